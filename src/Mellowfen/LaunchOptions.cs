@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Mellowfen;
+
+/// <summary>The executable's command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataFolder { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? ScriptPath { get; init; }
+    public bool Dev { get; init; }
+
+    public const string Usage =
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--dev]";
+
+    /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value.");
+                return args[++i];
+            }
+            options = arg switch
+            {
+                "--data" => options with { DataFolder = Value() },
+                "--frames" => options with { Frames = ParseFrames(Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--script" => options with { ScriptPath = Value() },
+                "--dev" => options with { Dev = true },
+                _ => throw new ArgumentException($"Unknown option {arg}."),
+            };
+        }
+        if (options.ScreenshotPath != null && options.Frames == null)
+            throw new ArgumentException("--screenshot needs --frames to know which frame to keep.");
+        return options;
+    }
+
+    static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new ArgumentException("--frames needs a positive whole number.");
+}
