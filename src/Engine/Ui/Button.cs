@@ -53,12 +53,12 @@ public class Button : Component, IPointerPress, IPointerRelease, IPointerClick
     /// <summary>For subclasses that react before the listeners.</summary>
     protected virtual void OnClicked() { }
 
-    public override void OnDisabled()
+    protected override void OnDisabled()
     {
         pressed = false;
     }
 
-    public override void OnLateUpdate() => ApplyTint();
+    protected override void OnLateUpdate() => ApplyTint();
 
     void ApplyTint()
     {

@@ -18,9 +18,9 @@ public sealed class Canvas : Component
     /// <summary>The canvas's size in canvas units, as of the last layout pass.</summary>
     public Vector2 Size { get; internal set; }
 
-    public override void OnEnabled() => UiSystem.Register(this);
+    protected override void OnEnabled() => UiSystem.Register(this);
 
-    public override void OnDisabled() => UiSystem.Unregister(this);
+    protected override void OnDisabled() => UiSystem.Unregister(this);
 
     /// <summary>Window pixels per canvas unit for a window of the given width.</summary>
     public float ScaleFor(float windowWidth) => ReferenceResolution.X > 0 ? windowWidth / ReferenceResolution.X : 1f;

@@ -54,7 +54,7 @@ public sealed class Toggle : Component, IPointerClick
         if (notify) ValueChanged?.Invoke(isOn);
     }
 
-    public override void OnEnabled() => Checkmark?.SetActive(isOn);
+    protected override void OnEnabled() => Checkmark?.SetActive(isOn);
 }
 
 /// <summary>At most one toggle of the group is on.</summary>
