@@ -4,15 +4,14 @@ namespace Mellowfen.Engine.Assets;
 public static class ResourcePath
 {
     /// <summary>
-    /// The canonical form of a path: backslashes become "/", empty and "." parts are dropped.
-    /// None for an empty path, or one that leads out of the content (a ".." part or a rooted path).
+    /// The canonical form of a path: backslashes become "/", empty and "." parts are dropped (so
+    /// leading and doubled slashes too). None for an empty path or one with a ".." part, which
+    /// could lead out of the content folder.
     /// </summary>
     public static string? Normalise(string? path)
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
-        string slashed = path.Replace('\\', '/');
-        if (Path.IsPathRooted(slashed) || (slashed.Length > 1 && slashed[1] == ':')) return null;
-        var parts = slashed.Split('/', StringSplitOptions.RemoveEmptyEntries).Where(p => p != ".").ToArray();
+        var parts = path.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries).Where(p => p != ".").ToArray();
         if (parts.Length == 0 || parts.Contains("..")) return null;
         return string.Join('/', parts);
     }

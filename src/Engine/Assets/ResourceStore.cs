@@ -146,7 +146,7 @@ public sealed class ResourceStore
         try
         {
             var span = bytes.AsSpan();
-            if (span.StartsWith("\xEF\xBB\xBF"u8)) span = span[3..];
+            if (span.StartsWith("\uFEFF"u8)) span = span[3..];
             return StrictUtf8.GetString(span);
         }
         catch (DecoderFallbackException e)

@@ -28,7 +28,7 @@ internal static class FieldJsonReader
     public static void Read(ReadOnlySpan<byte> utf8, object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (utf8.StartsWith("\xEF\xBB\xBF"u8)) utf8 = utf8[3..];
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         var shape = FieldShape.For(target.GetType());
         if (shape.Kind != ValueKind.Object)
             throw new NotSupportedException($"Field JSON is always read into an object, not a {target.GetType().Name}.");
@@ -160,7 +160,7 @@ internal static class FieldJsonReader
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw WrongKind(name, "a number", JsonTokenType.String),
             };
-            return kind == ValueKind.Single ? (float)special : special;
+            return kind == ValueKind.Single ? (object)(float)special : special;
         }
         if (reader.TokenType != JsonTokenType.Number) throw WrongKind(name, "a number", reader.TokenType);
         if (kind == ValueKind.Single && reader.TryGetSingle(out float f) && float.IsFinite(f)) return f;
