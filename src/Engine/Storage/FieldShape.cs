@@ -68,6 +68,9 @@ internal sealed class FieldShape
             throw Unsupported(type, "the field JSON saves numbers, bools, strings, enums, lists, arrays and plain objects");
         if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
             throw Unsupported(type, "a saved class needs a parameterless constructor");
+        // A struct without saved fields (DateTime, Guid...) would be written as {} and lose its value.
+        if (type.IsValueType && !SavedFields(type).Any())
+            throw Unsupported(type, "it has no public or [Serialized] fields, so its value would be lost");
         var shape = new FieldShape(type, ValueKind.Object);
         CheckNoSelfNesting(type, []);
         return shape;

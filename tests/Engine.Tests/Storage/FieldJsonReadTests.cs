@@ -24,6 +24,18 @@ public class FieldJsonReadTests
     }
 
     [Fact]
+    public void Generic_wrappers_and_pixel_colours_round_trip()
+    {
+        var wrapped = new JsonList<Swatch> { list = [new() { colour = new(255, 128, 0, 9) }] };
+
+        string json = FieldJson.ToJson(wrapped);
+        var back = FieldJson.FromJson<JsonList<Swatch>>(json);
+
+        Assert.Equal("""{"list":[{"colour":{"R":255,"G":128,"B":0,"A":9}}]}""", json);
+        Assert.Equal(new Mellowfen.Engine.Assets.Rgba32(255, 128, 0, 9), Assert.Single(back.list).colour);
+    }
+
+    [Fact]
     public void Only_the_keys_present_are_overwritten_and_unknown_keys_are_ignored()
     {
         var target = new Record { id = 5, name = "kept", f = 1.5f, mood = Mood.Happy, inner = new Inner { x = 1, s = "inner kept" } };

@@ -114,3 +114,18 @@ public class ListOfSelf
     public int depth;
     public List<ListOfSelf> children = [];
 }
+
+public class JsonList<T>
+{
+    public List<T> list = [];
+}
+
+public class Swatch
+{
+    public Mellowfen.Engine.Assets.Rgba32 colour;
+}
+
+public class WithDate
+{
+    public DateTime when;
+}

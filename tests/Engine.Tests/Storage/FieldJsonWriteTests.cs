@@ -127,6 +127,7 @@ public class FieldJsonWriteTests
         var e = Assert.Throws<NotSupportedException>(() => FieldJson.ToJson(new WithDictionary()));
         Assert.Contains("map", e.Message);
         Assert.Throws<NotSupportedException>(() => FieldJson.ToJson(new SelfNested()));
+        Assert.Throws<NotSupportedException>(() => FieldJson.ToJson(new WithDate()));
         Assert.Throws<NotSupportedException>(() => FieldJson.ToJson(new List<int>()));
     }
 
