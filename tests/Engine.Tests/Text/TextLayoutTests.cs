@@ -210,6 +210,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_wrapped_right_to_left_paragraph_keeps_its_direction_on_every_line()
+    {
+        // alef-bet-gimel, then "def ghi", then dalet-he: the second line starts with Latin but stays right to left.
+        string text = "\u05D0\u05D1\u05D2 def ghi \u05D3\u05D4";
+        float width = ExpectedWidth(Regular, "\u05D0\u05D1\u05D2 def", 20) + 0.5f;
+        var layout = TextLayout.Build(text, new TextSettings(Regular) { Size = 20, Width = width });
+
+        Assert.Equal("def \u05D2\u05D1\u05D0|\u05D4\u05D3 ghi", string.Join('|', layout.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
     public void Laid_out_with_an_atlas_the_quads_carry_texture_coordinates()
     {
         var atlas = new GlyphAtlas(256);
