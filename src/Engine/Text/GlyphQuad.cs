@@ -11,5 +11,5 @@ public readonly record struct GlyphQuad(Vector2 Position, Vector2 Size, int Page
 /// <summary>A glyph quad with its colour, ready for the renderer.</summary>
 public readonly record struct TintedQuad(Vector2 Position, Vector2 Size, int Page, UvRect Uv, Assets.Rgba32 Colour);
 
-/// <summary>A laid-out line: its glyph range in <see cref="TextLayout.Quads"/> is not kept, only its box.</summary>
-public readonly record struct TextLine(float X, float Top, float Width, float Baseline);
+/// <summary>A laid-out line: its characters in drawing order (left to right), left edge, top, width and baseline in pixels.</summary>
+public readonly record struct TextLine(string Text, float X, float Top, float Width, float Baseline);

@@ -88,7 +88,7 @@ public sealed class TextLayout
             };
             float lineTop = top + l * advance;
             float baseline = lineTop + metrics.Ascent;
-            lines.Add(new TextLine(x, lineTop, width, baseline));
+            lines.Add(new TextLine(TextOf(visual), x, lineTop, width, baseline));
             float pen = x;
             for (int i = 0; i < visual.Length; i++)
             {
@@ -225,6 +225,13 @@ public sealed class TextLayout
         var result = new Item[visual.Length];
         for (int i = 0; i < visual.Length; i++) result[i] = Item.Of(visual[i], settings);
         return result;
+    }
+
+    static string TextOf(Item[] items)
+    {
+        var text = new System.Text.StringBuilder(items.Length);
+        foreach (var item in items) text.Append(char.ConvertFromUtf32(item.Codepoint));
+        return text.ToString();
     }
 
     static Paragraph[] Resolve(string text, TextSettings settings)

@@ -24,6 +24,7 @@ public sealed class TextSettings
     public float Width { get; set; }
     public float Height { get; set; }
 
+    /// <summary>Lines wrap at <see cref="Width"/>; a width of 0 or less never wraps.</summary>
     public bool WordWrap { get; set; } = true;
 
     /// <summary>Multiplies the distance from one baseline to the next.</summary>
