@@ -1,0 +1,4 @@
+namespace Mellowfen.Engine;
+
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializedAttribute : Attribute {}
