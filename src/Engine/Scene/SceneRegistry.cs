@@ -87,9 +87,13 @@ public sealed class SceneRegistry
         pending.Clear();
         foreach (var (scene, alone) in batch)
         {
-            if (alone) UnloadAllNow();
+            if (alone)
+            {
+                // Nodes made by the old scenes' last calls already join the new one.
+                world.ActiveScene = scene;
+                UnloadAllNow();
+            }
             Build(scene);
-            if (alone) world.ActiveScene = scene;
         }
     }
 
@@ -127,7 +131,6 @@ public sealed class SceneRegistry
             foreach (var root in scene.roots.ToArray()) world.DestroyNow(root);
             Unloaded?.Invoke(scene);
         }
-        world.ActiveScene = NewEmptyScene();
     }
 
     SceneInstance NewEmptyScene()
