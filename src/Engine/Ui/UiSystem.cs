@@ -23,7 +23,6 @@ public static class UiSystem
     {
         public bool Down;
         public Vector2 Last;
-        public Node? PressHandlerNode;
         public IPointerRelease? Release;
         public IPointerClick? Click;
         public Node? ClickNode;
