@@ -20,7 +20,8 @@ public static class BootSceneBuilder
 
         var title = UiNodes.Rect("Title", root).At(new Vector2(0.5f, 0.56f), new Vector2(960, 260)).AddComponent<Label>();
         title.Text = GameTitle;
-        title.FontSize = 170;
+        title.FontSize = 150;
+        title.WordWrap = false;
         title.Bold = true;
         title.Color = Color4.White;
         title.OutlineWidth = 6;
