@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly GpuTextures textures = new();
     readonly GpuMeshes meshes = new();
     readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<string, ShaderProgram> programs = new();
     readonly Shader litShader;
     readonly int locLightDir, locLightColor, locAmbient, locUnlit;
     Raylib_cs.Material meshMaterial;
@@ -37,6 +38,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         meshMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         meshMaterial.Shader = litShader;
     }
+
+    /// <summary>
+    /// Makes a shader available to materials that name it. The listed sampler names are bound from the
+    /// material's textures of the same names; its floats, colours and vectors go to uniforms of their names, and
+    /// the light arrives as lightDir, lightColor and ambient when the shader declares them.
+    /// </summary>
+    public void RegisterShader(string name, string vertex, string fragment, params string[] samplers)
+    {
+        if (programs.Remove(name, out var old)) old.Dispose();
+        programs[name] = new ShaderProgram(name, vertex, fragment, samplers);
+    }
+
+    public bool HasShader(string name) => programs.ContainsKey(name);
 
     public (int Width, int Height) ScreenSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -107,7 +121,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginMode3D(cam);
         foreach (var draw in pass.Draws)
         {
-            var tex = draw.Material.MainTexture is { } t ? textures.Get(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (draw.Material.ShaderName is { } shaderName && programs.TryGetValue(shaderName, out var program))
+            {
+                DrawWithProgram(program, draw, dir, lc, amb);
+                continue;
+            }
+            var tex = draw.Material.MainTexture is { } t ? textures.Get(t) : WhiteTexture();
             meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(draw.Material.Color);
             int unlit = draw.Material.Unlit ? 1 : 0;
@@ -118,6 +137,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
+
+    unsafe void DrawWithProgram(ShaderProgram program, in MeshDraw draw, Vector3 lightDir, Vector4 lightColor, Vector4 ambient)
+    {
+        var m = draw.Material;
+        program.Set("lightDir", lightDir);
+        program.Set("lightColor", lightColor);
+        program.Set("ambient", ambient);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.Color);
+        if (m.MainTexture is { } main && program.TrySlot("_MainTex", out int mainSlot)) program.SetTexture(mainSlot, textures.Get(main));
+        foreach (var (name, tex) in m.Textures)
+        {
+            if (!program.TrySlot(name, out int slot)) continue;
+            program.SetTexture(slot, tex != null ? textures.Get(tex) : WhiteTexture());
+        }
+        foreach (var (name, value) in m.Floats) program.Set(name, value);
+        foreach (var (name, value) in m.Colors) program.Set(name, new Vector4(value.R, value.G, value.B, value.A));
+        foreach (var (name, value) in m.Vectors) program.Set(name, value);
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(draw.Mesh), program.Material, Matrix4x4.Transpose(draw.World));
+    }
+
+    static Texture2D WhiteTexture() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     void DrawFlat(DrawList2D list)
     {
@@ -234,6 +275,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         meshes.Dispose();
         foreach (var rt in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
         targets.Clear();
+        foreach (var p in programs.Values) p.Dispose();
+        programs.Clear();
         Raylib_cs.Raylib.UnloadShader(litShader);
     }
 }

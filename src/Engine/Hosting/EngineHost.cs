@@ -57,6 +57,7 @@ public sealed class EngineHost
     {
         Frame.Clear();
         Frame.Background = Background;
+        SceneRendering.AddPasses(Frame);
         BuildingFrame?.Invoke(Frame);
         uiPass.List.Clear();
         UiSystem.Draw(uiPass.List);

@@ -1,0 +1,65 @@
+using Mellowfen.Engine.Scene;
+
+namespace Mellowfen.Engine.Rendering;
+
+/// <summary>Collects the live cameras and mesh renderers and turns them into the frame's mesh passes.</summary>
+public static class SceneRendering
+{
+    static readonly List<Camera> cameras = new();
+    static readonly List<MeshRenderer> renderers = new();
+    static readonly List<MeshPass> passes = new();
+
+    static SceneRendering() => Statics.Register(Reset);
+
+    public static DirectionalLight? Light { get; internal set; }
+
+    public static IReadOnlyList<Camera> Cameras => cameras;
+
+    public static void Reset()
+    {
+        cameras.Clear();
+        renderers.Clear();
+        passes.Clear();
+        Light = null;
+    }
+
+    internal static void Register(Camera c)
+    {
+        if (!cameras.Contains(c)) cameras.Add(c);
+    }
+
+    internal static void Unregister(Camera c) => cameras.Remove(c);
+
+    internal static void Register(MeshRenderer r)
+    {
+        if (!renderers.Contains(r)) renderers.Add(r);
+    }
+
+    internal static void Unregister(MeshRenderer r) => renderers.Remove(r);
+
+    /// <summary>Adds one mesh pass per enabled camera, lowest depth first.</summary>
+    public static void AddPasses(RenderFrame frame)
+    {
+        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        int used = 0;
+        var light = Light is { IsActiveAndEnabled: true } l ? l.Setup : new LightSetup();
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsActiveAndEnabled || camera.Node.IsDestroyed) continue;
+            if (used == passes.Count) passes.Add(new MeshPass());
+            var pass = passes[used++];
+            pass.Draws.Clear();
+            pass.Camera = camera.View;
+            pass.Light = light;
+            pass.Target = camera.Target;
+            pass.ClearColor = camera.ClearColor;
+            foreach (var r in renderers)
+            {
+                if (r.Mesh == null || !r.IsActiveAndEnabled || r.Node.IsDestroyed) continue;
+                if (!camera.Sees(r.Node.Layer)) continue;
+                pass.Draws.Add(new MeshDraw(r.Mesh, r.Node.LocalToWorld, r.Material));
+            }
+            frame.Passes.Add(pass);
+        }
+    }
+}
