@@ -23,31 +23,41 @@ public sealed class StartupRun
     {
         Statics.ResetAll();
         DataFolder = dataFolder;
-        World = new World();
-        Clock = new ManualWallClock(utcNow ?? Day0, TimeSpan.Zero);
-        World.WallClock = Clock;
-        World.CallbackFailed += e => Failures.Add(e);
-        Queue = new DeliveryQueue(() => World.Clock.RealTime);
         Paths = new PlatformPaths(dataFolder);
-        Services = services?.Invoke(Queue) ?? PlatformServices.CreateDesktop(Paths, Queue, new ManualWorker(), () => World.WallClock.UtcNow);
-        Preferences = Preferences.Open(new DataFolder(dataFolder));
         earlierLines = File.Exists(Paths.Analytics) ? File.ReadAllLines(Paths.Analytics).Length : 0;
+        Clock = new ManualWallClock(utcNow ?? Day0, TimeSpan.Zero);
         DevLog.Written += (level, text) => Log.Add((level, text));
-        Host = GameHost.Start(World, Services, Preferences, Queue);
+        Session = GameSession.Start(new DataFolder(dataFolder), null,
+            services ?? (queue => PlatformServices.CreateDesktop(Paths, queue, new ManualWorker(), () => Clock.UtcNow)), Clock);
+        World.CallbackFailed += e => Failures.Add(e);
+    }
+
+    public GameSession Session { get; }
+    public World World => Session.Host.World;
+    public ManualWallClock Clock { get; }
+    public DeliveryQueue Queue => Session.PlatformQueue;
+    public PlatformPaths Paths { get; }
+    public PlatformServices Services => Session.Services;
+    public Preferences Preferences => Preferences.Current;
+    public List<Exception> Failures { get; } = new();
+    public List<(DevLog.Level Level, string Text)> Log { get; } = new();
+
+    /// <summary>The splash's alpha while the boot loader is on screen, else none.</summary>
+    public float? SplashAlpha
+    {
+        get
+        {
+            foreach (var scene in World.Scenes.LoadedScenes)
+                foreach (var root in scene.Roots)
+                    if (root.GetComponent<Loader>() is { IsDestroyed: false } loader && loader.state != Loader.State.DONE)
+                        return loader.FadeGroup?.Alpha ?? 1f;
+            return null;
+        }
     }
 
     readonly int earlierLines;
 
     public string DataFolder { get; }
-    public World World { get; }
-    public ManualWallClock Clock { get; }
-    public DeliveryQueue Queue { get; }
-    public PlatformPaths Paths { get; }
-    public PlatformServices Services { get; }
-    public Preferences Preferences { get; }
-    public GameHost Host { get; }
-    public List<Exception> Failures { get; } = new();
-    public List<(DevLog.Level Level, string Text)> Log { get; } = new();
 
     public double GameTime => World.Clock.GameTime;
 

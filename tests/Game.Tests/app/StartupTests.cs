@@ -16,7 +16,7 @@ public sealed class StartupTests : IDisposable
         run.RunUntilReady();
         run.Step(5);
 
-        Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == MainScene.Name);
+        Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == SceneNames.Main);
         Assert.True(AppManager.Instance!.isFirstRun);
         Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("engine"));
         Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("platform"));
@@ -37,12 +37,12 @@ public sealed class StartupTests : IDisposable
     {
         var run = new StartupRun(dir.Path);
         run.Step(2);
-        Assert.Equal(1f, run.Host.SplashAlpha);
+        Assert.Equal(1f, run.SplashAlpha);
         double readyAt = run.RunUntilReady();
         run.Step(1);
-        Assert.NotNull(run.Host.SplashAlpha);
-        while (run.Host.SplashAlpha != null && run.GameTime < readyAt + 2) run.Step();
-        Assert.Null(run.Host.SplashAlpha);
+        Assert.NotNull(run.SplashAlpha);
+        while (run.SplashAlpha != null && run.GameTime < readyAt + 2) run.Step();
+        Assert.Null(run.SplashAlpha);
         Assert.InRange(run.GameTime - readyAt, 0.8, 0.9);
     }
 
@@ -89,7 +89,7 @@ public sealed class StartupTests : IDisposable
         StartupRun.WriteRemote(dir.Path, """{"Tunable": 7, "UPDATE_BELOW_VERSION": "1.0"}""");
         var first = new StartupRun(dir.Path);
         first.RunUntilReady();
-        first.Host.Quit();
+        first.Session.Quit();
         StartupRun.WriteRemote(dir.Path, """{"Tunable": 8}""");
 
         var run = new StartupRun(dir.Path);

@@ -1,4 +1,5 @@
 using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The boot loader: loads the main scene beside the boot scene, keeps the splash up until the
@@ -23,13 +24,13 @@ public sealed class Loader : Component
     public float fadeDuration = 0.8f;
     public State state = State.OFF;
     public float timer;
-    public FadeGroup? FadeGroup;
+    public CanvasGroup? FadeGroup;
     public Node? TextPanel;
     public Node? Logo;
 
     protected override void OnCreated()
     {
-        FadeGroup = Node.GetComponentInChildren<FadeGroup>(true);
+        FadeGroup = Node.GetComponentInChildren<CanvasGroup>(true);
         if (FadeGroup != null) FadeGroup.Alpha = 1;
         TextPanel = Node.FindDescendant(TEXT_PANEL);
         Logo = Node.FindDescendant(LOGO);

@@ -1,5 +1,6 @@
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
 
 /// <summary>A second fading overlay; no flow uses it.</summary>
 public sealed class SplashOverlay : Component
@@ -11,13 +12,13 @@ public sealed class SplashOverlay : Component
     public float duration = 0.6f;
     public Func<float, float> easing = t => t;
     public bool isFading;
-    public FadeGroup? canvasGroup;
+    public CanvasGroup? canvasGroup;
     public float timer;
 
     protected override void OnCreated()
     {
         Instance = this;
-        canvasGroup = Node.GetComponentInChildren<FadeGroup>(true);
+        canvasGroup = Node.GetComponentInChildren<CanvasGroup>(true);
     }
 
     public void Show()

@@ -4,13 +4,12 @@ using Kestrune.SDK.Tracking;
 using Mellowfen.Engine.Scene;
 
 /// <summary>
-/// The main scene, as far as the start-up needs it. The order matters: the ad manager first (the
+/// The main scene's start-up nodes, built before everything else in it. The order matters: the ad manager first (the
 /// platform's start-up runs on it), then the gate registered (the analytics start asks it at once),
 /// then the application manager; the catalogue is indexed when created, before any first frame.
 /// </summary>
-public static class MainScene
+public static class MainSceneStartup
 {
-    public const string Name = "Main";
     public const string DesktopTrackingKey = "mellowfen-desktop";
 
     public static void Build(SceneBuilder b)
