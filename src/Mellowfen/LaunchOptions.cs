@@ -10,9 +10,10 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
     public bool Dev { get; init; }
+    public string? RemoteConfigPath { get; init; }
 
     public const string Usage =
-        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--dev]";
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--dev]";
 
     /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +34,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--dev" => options with { Dev = true },
+                "--remote-config" => options with { RemoteConfigPath = Value() },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
         }

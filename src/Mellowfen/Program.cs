@@ -33,13 +33,16 @@ catch (InvalidOperationException e)
 }
 
 var renderer = new RaylibRenderer();
-var session = GameSession.Start(data, input);
+var session = GameSession.Start(data, input, options.RemoteConfigPath);
 try
 {
     WindowHost.Run(settings,
         dt =>
         {
             session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Minimising is the pause; focus alone changes nothing. F9 takes the device offline and back.
+            session.SetMinimized(Raylib.IsWindowMinimized());
+            if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.ToggleOnline();
             session.Step(dt);
         },
         () => renderer.Render(session.Host.Frame));

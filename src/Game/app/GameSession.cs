@@ -1,30 +1,56 @@
+using Kestrune.SDK;
 using Mellowfen.Engine.Hosting;
 using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Storage;
+using Mellowfen.Platform;
+using Mellowfen.Platform.Files;
+using Mellowfen.Platform.Scheduling;
 
 /// <summary>
 /// One run of the game, wired the same way with or without a window: the data folder, the preferences, the
-/// engine host and the game's scenes, starting at the boot scene.
+/// outside services with the queue through which they answer on the main thread (run at the start of every
+/// frame), the engine host and the game's scenes, starting at the boot scene.
 /// </summary>
 public sealed class GameSession
 {
-    GameSession(EngineHost host, DataFolder data)
+    GameSession(EngineHost host, DataFolder data, DeliveryQueue queue)
     {
         Host = host;
         Data = data;
+        PlatformQueue = queue;
     }
 
     public EngineHost Host { get; }
     public DataFolder Data { get; }
+    public DeliveryQueue PlatformQueue { get; }
 
-    public static GameSession Start(DataFolder data, IInputSource? input = null)
+    /// <summary>The platform services of this run.</summary>
+    public PlatformServices Services => AppServices.Platform;
+
+    /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
+    public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null) =>
+        Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow));
+
+    /// <summary>A run with services of the caller's making (tests pass fakes, or stand-ins with a manual worker).</summary>
+    public static GameSession Start(DataFolder data, IInputSource? input, Func<DeliveryQueue, PlatformServices> makeServices, Mellowfen.Engine.Time.IWallClock? clock = null)
     {
         data.Ensure();
         DataFolder.Current = data;
         Preferences.Current = Preferences.Open(data);
         var host = new EngineHost(input);
-        GameScenes.Start(host.World);
-        return new GameSession(host, data);
+        if (clock != null) host.World.WallClock = clock;
+        var world = host.World;
+        var queue = new DeliveryQueue(() => world.Clock.RealTime);
+        var services = makeServices(queue);
+        AppServices.Platform = services;
+        queue.ActionFailed += e => AppManager.LogException("A platform answer failed", e);
+        world.InputPhase.Add(() => queue.RunDue());
+        world.OnApplicationLoad(MainThreadDispatcher.Initialize);
+        foreach (string problem in services.Problems) DevLog.Warning(problem);
+        if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");
+        GameScenes.Start(world);
+        return new GameSession(host, data, queue);
     }
 
     public void Step(float dt) => Host.Step(dt);
@@ -33,6 +59,16 @@ public sealed class GameSession
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+    }
+
+    /// <summary>Minimising pauses the game and restoring resumes it; losing focus alone does nothing.</summary>
+    public void SetMinimized(bool minimized) => Host.World.SetPaused(minimized);
+
+    /// <summary>The developer key: the device goes offline or online.</summary>
+    public void ToggleOnline()
+    {
+        Services.Settings.Online = !Services.Settings.Online;
+        DevLog.Info("Network " + (Services.Settings.Online ? "online" : "offline"));
     }
 
     /// <summary>The window is closing: components hear of it and the preferences reach the disk.</summary>

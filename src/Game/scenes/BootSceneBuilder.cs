@@ -18,7 +18,7 @@ public static class BootSceneBuilder
         var backdrop = UiNodes.Fill("Backdrop", root).AddComponent<RawImage>();
         backdrop.Texture = BackdropArt.Make();
 
-        var title = UiNodes.Rect("Title", root).At(new Vector2(0.5f, 0.56f), new Vector2(960, 260)).AddComponent<Label>();
+        var title = UiNodes.Rect(Loader.LOGO, root).At(new Vector2(0.5f, 0.56f), new Vector2(960, 260)).AddComponent<Label>();
         title.Text = GameTitle;
         title.FontSize = 150;
         title.WordWrap = false;
@@ -30,11 +30,11 @@ public static class BootSceneBuilder
         title.ShadowOffset = new Vector2(0, -10);
         title.ShadowColor = UiArt.Ink with { A = 0.35f };
 
-        var tagline = UiNodes.Rect("Tagline", root).At(new Vector2(0.5f, 0.47f), new Vector2(900, 90)).AddComponent<Label>();
+        var tagline = UiNodes.Rect(Loader.TEXT_PANEL, root).At(new Vector2(0.5f, 0.47f), new Vector2(900, 90)).AddComponent<Label>();
         tagline.Text = "Squeeze. Paint. Collect.";
         tagline.FontSize = 54;
         tagline.Color = UiArt.Ink;
 
-        root.AddComponent<SplashScreen>();
+        root.AddComponent<Loader>().sceneToLoad = SceneNames.Main;
     }
 }

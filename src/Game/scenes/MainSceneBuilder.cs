@@ -10,6 +10,7 @@ public static class MainSceneBuilder
 
     public static void Build(SceneBuilder scene)
     {
+        MainSceneStartup.Build(scene);
         var root = UiNodes.Canvas(TitleCanvasName, new Vector2(1080, 1920), sortOrder: 0, scene.World);
         var backdrop = UiNodes.Fill("Backdrop", root).AddComponent<RawImage>();
         backdrop.Texture = BackdropArt.Make();

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Mellowfen.Engine;
+
+/// <summary>
+/// The current language and the system's language name. Interim until the localisation tables
+/// exist: translation gives the key back.
+/// </summary>
+public static class GameLanguage
+{
+    static GameLanguage() => Statics.Register(() => CurrentLanguage = "English");
+
+    /// <summary>The language texts are shown in.</summary>
+    public static string CurrentLanguage { get; set; } = "English";
+
+    public static string Translate(string key) => key;
+
+    /// <summary>The system language's name in the engine's words: "English", "French", "ChineseSimplified".</summary>
+    public static string SystemLanguageName() => LanguageName(CultureInfo.CurrentUICulture);
+
+    public static string LanguageName(CultureInfo culture)
+    {
+        if (culture.Equals(CultureInfo.InvariantCulture)) return "English";
+        if (culture.TwoLetterISOLanguageName == "zh")
+        {
+            string n = culture.Name;
+            bool traditional = n.Contains("Hant", StringComparison.Ordinal) || n.EndsWith("TW", StringComparison.Ordinal) || n.EndsWith("HK", StringComparison.Ordinal) || n.EndsWith("MO", StringComparison.Ordinal);
+            return traditional ? "ChineseTraditional" : "ChineseSimplified";
+        }
+        var neutral = culture.IsNeutralCulture ? culture : culture.Parent;
+        if (neutral.Equals(CultureInfo.InvariantCulture)) neutral = culture;
+        string english = neutral.EnglishName;
+        int paren = english.IndexOf('(', StringComparison.Ordinal);
+        if (paren > 0) english = english[..paren];
+        return string.Concat(english.Where(char.IsLetter));
+    }
+}

@@ -1,0 +1,38 @@
+namespace Mellowfen.Platform.Attribution;
+
+/// <summary>Attribution for tests: records every call.</summary>
+public sealed class FakeAttribution : IAttribution
+{
+    public List<string> Calls { get; } = new();
+
+    public List<(string Name, IReadOnlyDictionary<string, string> Values)> Events { get; } = new();
+
+    public int StartCount { get; private set; }
+
+    public bool IsStopped { get; set; }
+
+    public IReadOnlyList<string>? SharingFilter { get; private set; }
+
+    public bool AdvertisingIdentifiersDisabled { get; private set; }
+
+    public string Currency { get; private set; } = "";
+
+    public void SetDebugLogging(bool enabled) => Calls.Add($"debug:{enabled}");
+
+    public void Initialize(string devKey, string appId) => Calls.Add($"init:{devKey}:{appId}");
+
+    public void Start()
+    {
+        StartCount++;
+        Calls.Add("start");
+    }
+
+    public void SetCurrencyCode(string currency) => Currency = currency;
+
+    public void SetSharingFilter(IReadOnlyList<string> partners) => SharingFilter = partners.ToArray();
+
+    public void DisableAdvertisingIdentifiers() => AdvertisingIdentifiersDisabled = true;
+
+    public void SendEvent(string name, IReadOnlyDictionary<string, string> values) =>
+        Events.Add((name, new Dictionary<string, string>(values)));
+}

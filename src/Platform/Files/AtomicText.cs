@@ -1,0 +1,14 @@
+namespace Mellowfen.Platform.Files;
+
+/// <summary>Replaces a small file in one step: written beside it, then moved over it.</summary>
+internal static class AtomicText
+{
+    public static void Write(string path, string text)
+    {
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+}

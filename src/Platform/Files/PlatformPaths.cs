@@ -1,0 +1,33 @@
+namespace Mellowfen.Platform.Files;
+
+/// <summary>Where the stand-ins keep their files: the <c>platform/</c> folder of the game's data folder.</summary>
+public sealed class PlatformPaths
+{
+    public const string FolderName = "platform";
+
+    public PlatformPaths(string dataFolder, string? remoteConfigOverride = null)
+    {
+        if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("The stand-ins need a data folder.", nameof(dataFolder));
+        Folder = Path.Combine(Path.GetFullPath(dataFolder), FolderName);
+        RemoteConfigValues = string.IsNullOrWhiteSpace(remoteConfigOverride)
+            ? Path.Combine(Folder, "remote-config.json")
+            : Path.GetFullPath(remoteConfigOverride);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The stand-ins' own behaviour (online, fetch delay and outcome, ...).</summary>
+    public string Settings => Path.Combine(Folder, "settings.json");
+
+    /// <summary>The values a remote fetch answers with (the outside world; the game never writes it).</summary>
+    public string RemoteConfigValues { get; }
+
+    /// <summary>The configuration activated last, kept for the next run.</summary>
+    public string RemoteConfigActive => Path.Combine(Folder, "remote-config-active.json");
+
+    public string Analytics => Path.Combine(Folder, "analytics.jsonl");
+
+    public string CrashLog => Path.Combine(Folder, "crash.log");
+
+    public string Inbox => Path.Combine(Folder, "inbox");
+}

@@ -1,0 +1,7 @@
+namespace Mellowfen.Platform.Network;
+
+/// <summary>The device's network connection.</summary>
+public interface INetworkStatus
+{
+    NetworkReachability Reachability { get; }
+}

@@ -1,0 +1,71 @@
+using Mellowfen.Platform.Analytics;
+using Mellowfen.Platform.Attribution;
+using Mellowfen.Platform.Consent;
+using Mellowfen.Platform.Crash;
+using Mellowfen.Platform.Files;
+using Mellowfen.Platform.Messaging;
+using Mellowfen.Platform.Network;
+using Mellowfen.Platform.RemoteConfig;
+using Mellowfen.Platform.Scheduling;
+
+namespace Mellowfen.Platform;
+
+/// <summary>The outside services one run of the game talks to.</summary>
+public sealed class PlatformServices
+{
+    public required INetworkStatus Network { get; init; }
+    public required IAnalyticsPlatform Analytics { get; init; }
+    public required IEngineAnalytics EngineAnalytics { get; init; }
+    public required IAttribution Attribution { get; init; }
+    public required ICrashReporter Crash { get; init; }
+    public required IRemoteConfig RemoteConfig { get; init; }
+    public required IPushMessaging Messaging { get; init; }
+    public required IConsentPlatform Consent { get; init; }
+    public required ISharedPreferences SharedPreferences { get; init; }
+
+    /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
+    public PlatformSettings Settings { get; init; } = new();
+
+    /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>
+    public IReadOnlyList<string> Problems { get; init; } = [];
+
+    /// <summary>The desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
+    public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow)
+    {
+        var settings = PlatformSettings.Load(paths.Settings);
+        var network = new SettingsNetworkStatus(settings);
+        var log = new AnalyticsLog(paths.Analytics);
+        var remote = new DesktopRemoteConfig(paths, settings, network, mainThread, utcNow);
+        var problems = new List<string>();
+        if (settings.Problem != null) problems.Add(settings.Problem);
+        if (remote.Problem != null) problems.Add(remote.Problem);
+        return new PlatformServices
+        {
+            Settings = settings,
+            Network = network,
+            Analytics = new DesktopAnalyticsPlatform(log, mainThread),
+            EngineAnalytics = new DesktopEngineAnalytics(log),
+            Attribution = new DesktopAttribution(log),
+            Crash = new DesktopCrashReporter(paths.CrashLog),
+            RemoteConfig = remote,
+            Messaging = new InboxMessaging(paths.Inbox, mainThread),
+            Consent = new DesktopConsentPlatform(worker),
+            SharedPreferences = new FileSharedPreferences(Path.Combine(paths.Folder, "shared-preferences.json")),
+            Problems = problems,
+        };
+    }
+
+    /// <summary>Recording fakes for every service, for tests.</summary>
+    public static PlatformServices CreateFakes() => new()
+    {
+        Network = new FakeNetworkStatus(),
+        Analytics = new FakeAnalyticsPlatform(),
+        EngineAnalytics = new FakeEngineAnalytics(),
+        Attribution = new FakeAttribution(),
+        Crash = new FakeCrashReporter(),
+        RemoteConfig = new FakeRemoteConfig(),
+        Messaging = new FakePushMessaging(),
+        Consent = new FakeConsentPlatform(),
+        SharedPreferences = new FakeSharedPreferences(),
+    };
+}
