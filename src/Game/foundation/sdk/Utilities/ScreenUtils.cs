@@ -1,0 +1,12 @@
+namespace Kestrune.SDK.Utilities;
+
+/// <summary>The screen's size, shape and density.</summary>
+public static partial class ScreenUtils
+{
+    /// <summary>Whether a screen of this size is shaped like a tablet or lies landscape (width / height above 0.66).</summary>
+    internal static bool IsTabletAspect(float width, float height) => GameUtils.IsTabletAspect(width, height);
+
+    /// <summary>The reported DPI when it lies in 25..1000, else min(width / 2.65 x 1.15, 460) with a warning outside the developer build.</summary>
+    internal static float DpiFrom(float reportedDpi, int screenWidth, bool developerBuild) =>
+        GameUtils.DpiFrom(reportedDpi, screenWidth, developerBuild);
+}
