@@ -13,11 +13,15 @@ public static class PngCodec
 {
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>The largest side accepted when decoding, so a forged header cannot ask for gigabytes.</summary>
+    public const int MaxDecodeSide = 16384;
+
     public static byte[] Encode(TextureData texture) => Encode(texture.Width, texture.Height, texture.Pixels);
 
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A PNG needs a positive size.");
+        if (rgba.Length != (long)width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         using var output = new MemoryStream(width * height + 1024);
         output.Write(Signature);
 
@@ -64,6 +68,14 @@ public static class PngCodec
     {
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
             throw new FormatException("Not a PNG file.");
+        // The header chunk comes first: length, "IHDR", width, height.
+        if (png.Length >= 24 && png[12..16].SequenceEqual("IHDR"u8))
+        {
+            uint width = BinaryPrimitives.ReadUInt32BigEndian(png[16..]);
+            uint height = BinaryPrimitives.ReadUInt32BigEndian(png[20..]);
+            if (width == 0 || height == 0 || width > MaxDecodeSide || height > MaxDecodeSide)
+                throw new FormatException($"A PNG of {width}x{height} pixels is not accepted.");
+        }
         try
         {
             var image = ImageResult.FromMemory(png.ToArray(), ColorComponents.RedGreenBlueAlpha);

@@ -64,7 +64,8 @@ public sealed class TextureData
     }
 }
 
-public readonly record struct Rgba32(byte R, byte G, byte B, byte A)
+/// <summary>One RGBA8 pixel; saved in field JSON as {"R":..,"G":..,"B":..,"A":..}.</summary>
+public readonly record struct Rgba32([field: Serialized] byte R, [field: Serialized] byte G, [field: Serialized] byte B, [field: Serialized] byte A)
 {
     public static Rgba32 FromFloats(float r, float g, float b, float a) =>
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));

@@ -25,6 +25,8 @@ public class PngCodecTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13 })]
+    // A header that claims 100000x100000 pixels.
+    [InlineData(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13, 73, 72, 68, 82, 0, 1, 134, 160, 0, 1, 134, 160, 8, 6, 0, 0, 0, 0, 0, 0, 0 })]
     public void Malformed_data_is_a_format_error(byte[] data)
     {
         Assert.Throws<FormatException>(() => PngCodec.Decode(data));

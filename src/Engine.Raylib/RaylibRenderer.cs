@@ -1,0 +1,228 @@
+using System.Numerics;
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Rendering;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Mellowfen.Engine.Raylib;
+
+/// <summary>
+/// Carries out a <see cref="RenderFrame"/> with Raylib: flat passes through rlgl triangles, mesh passes through
+/// one lit shader, and off-screen targets read back upright with straight alpha. Must be used on the GL thread.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    const int GlTriangles = 0x0004;
+    const int GlOne = 1;
+    const int GlSrcAlpha = 0x0302;
+    const int GlOneMinusSrcAlpha = 0x0303;
+    const int GlFuncAdd = 0x8006;
+
+    readonly GpuTextures textures = new();
+    readonly GpuMeshes meshes = new();
+    readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    readonly Shader litShader;
+    readonly int locLightDir, locLightColor, locAmbient, locUnlit;
+    Raylib_cs.Material meshMaterial;
+    int currentTargetHeight;
+
+    public RaylibRenderer()
+    {
+        litShader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib_cs.Raylib.IsShaderValid(litShader)) throw new InvalidOperationException("The mesh shader did not compile.");
+        locLightDir = Raylib_cs.Raylib.GetShaderLocation(litShader, "lightDir");
+        locLightColor = Raylib_cs.Raylib.GetShaderLocation(litShader, "lightColor");
+        locAmbient = Raylib_cs.Raylib.GetShaderLocation(litShader, "ambient");
+        locUnlit = Raylib_cs.Raylib.GetShaderLocation(litShader, "unlit");
+        meshMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        meshMaterial.Shader = litShader;
+    }
+
+    public (int Width, int Height) ScreenSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    /// <summary>Draws the frame. Call between the window's begin and end of drawing.</summary>
+    public void Render(RenderFrame frame)
+    {
+        textures.BeginFrame();
+        Raylib_cs.Raylib.ClearBackground(ToRay(frame.Background));
+        foreach (var pass in frame.Passes) RenderPass(pass);
+    }
+
+    /// <summary>Draws one pass on its own (tests and one-off renders use this outside a frame).</summary>
+    public void RenderPass(RenderPass pass)
+    {
+        bool offscreen = pass.Target != null;
+        if (pass.Target is { } target)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(TargetFor(target));
+            currentTargetHeight = target.Height;
+        }
+        else
+        {
+            currentTargetHeight = Rlgl.GetFramebufferHeight();
+        }
+        if (pass.ClearColor is { } clear) Raylib_cs.Raylib.ClearBackground(ToRay(clear));
+
+        BeginStraightAlphaBlend();
+        switch (pass)
+        {
+            case MeshPass mesh: DrawMeshes(mesh); break;
+            case FlatPass flat: DrawFlat(flat.List); break;
+        }
+        Raylib_cs.Raylib.EndBlendMode();
+
+        if (offscreen)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            if (pass.Target!.ReadBackRequested) pass.Target.SetResult(ReadBack(pass.Target));
+        }
+    }
+
+    // Colour blends by source alpha; alpha accumulates as a + (1 - a) * below. Raylib's default blend would
+    // multiply alpha by itself, so a half-transparent stroke on a cleared target would come out a quarter opaque.
+    static void BeginStraightAlphaBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    unsafe void DrawMeshes(MeshPass pass)
+    {
+        var cam = new Camera3D
+        {
+            Position = pass.Camera.Position,
+            Target = pass.Camera.Target,
+            Up = pass.Camera.Up,
+            FovY = pass.Camera.FieldOfView,
+            Projection = pass.Camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(pass.Camera.Near, pass.Camera.Far);
+        var dir = Vector3.Normalize(pass.Light.Direction);
+        var lc = new Vector4(pass.Light.Color.R, pass.Light.Color.G, pass.Light.Color.B, 1);
+        var amb = new Vector4(pass.Light.Ambient.R, pass.Light.Ambient.G, pass.Light.Ambient.B, 1);
+        Raylib_cs.Raylib.SetShaderValue(litShader, locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(litShader, locLightColor, lc, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(litShader, locAmbient, amb, ShaderUniformDataType.Vec4);
+
+        Raylib_cs.Raylib.BeginMode3D(cam);
+        foreach (var draw in pass.Draws)
+        {
+            var tex = draw.Material.MainTexture is { } t ? textures.Get(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(draw.Material.Color);
+            int unlit = draw.Material.Unlit ? 1 : 0;
+            Raylib_cs.Raylib.SetShaderValue(litShader, locUnlit, unlit, ShaderUniformDataType.Int);
+            // Raylib keeps matrices for column vectors; System.Numerics builds them for row vectors.
+            Raylib_cs.Raylib.DrawMesh(meshes.Get(draw.Mesh), meshMaterial, Matrix4x4.Transpose(draw.World));
+        }
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    void DrawFlat(DrawList2D list)
+    {
+        for (int i = 0; i < list.BatchCount; i++)
+        {
+            var batch = list.Batch(i);
+            if (batch.Vertices.Count == 0) continue;
+            if (batch.Clip is { } clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+                int w = Math.Max(0, (int)MathF.Ceiling(clip.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - y);
+                Rlgl.Scissor(x, currentTargetHeight - (y + h), w, h);
+            }
+            uint texId = batch.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+            var verts = batch.Vertices;
+            const int chunk = 3 * 1000;
+            for (int start = 0; start < verts.Count; start += chunk)
+            {
+                int end = Math.Min(verts.Count, start + chunk);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                // Begin first: rlgl starts a new draw call with its default texture when the mode changes.
+                Rlgl.Begin(GlTriangles);
+                Rlgl.SetTexture(texId);
+                for (int v = start; v < end; v++)
+                {
+                    var vx = verts[v];
+                    Rlgl.Color4f(vx.Color.R, vx.Color.G, vx.Color.B, vx.Color.A);
+                    Rlgl.TexCoord2f(vx.Uv.X, vx.Uv.Y);
+                    Rlgl.Vertex2f(vx.Position.X, vx.Position.Y);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            if (batch.Clip != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    RenderTexture2D TargetFor(RenderTarget target)
+    {
+        if (!targets.TryGetValue(target, out var rt))
+        {
+            rt = Raylib_cs.Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            targets[target] = rt;
+        }
+        return rt;
+    }
+
+    /// <summary>Frees the GPU side of a target the game no longer uses.</summary>
+    public void Release(RenderTarget target)
+    {
+        if (targets.Remove(target, out var rt)) Raylib_cs.Raylib.UnloadRenderTexture(rt);
+    }
+
+    /// <summary>Reads a target back: GL stores it bottom row first, so rows are flipped; colours are un-premultiplied.</summary>
+    unsafe TextureData ReadBack(RenderTarget target)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(TargetFor(target).Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            var pixels = new byte[target.Width * target.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            Unpremultiply(pixels);
+            return new TextureData(target.Width, target.Height, pixels);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    // Colour in a cleared target accumulates as colour x alpha; pictures are kept with straight alpha.
+    internal static void Unpremultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 0 || a == 255) continue;
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
+        }
+    }
+
+    static RayColor ToRay(Color4 c)
+    {
+        var b = c.ToRgba32();
+        return new RayColor(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        meshes.Dispose();
+        foreach (var rt in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
+        Raylib_cs.Raylib.UnloadShader(litShader);
+    }
+}
