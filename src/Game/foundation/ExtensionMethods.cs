@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mellowfen.Engine;
 using Mellowfen.Engine.Assets;
 
 /// <summary>Small operations written as members of other types.</summary>
@@ -46,7 +47,7 @@ public static partial class ExtensionMethods
         string.Format(CultureInfo.InvariantCulture, "{0:X2}{1:X2}{2:X2}{3:X2}", c.R, c.G, c.B, c.A);
 
     /// <summary>The colour bounded to [0, 1] and rounded (halves to even) to 8 bits, then as eight hex digits.</summary>
-    public static string ToHexString(this ColorRGBA color)
+    public static string ToHexString(this Color4 color)
     {
         static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
         return new Rgba32(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A)).ToHexString();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mellowfen.Engine;
 using Mellowfen.Engine.Assets;
 
 /// <summary>A colour in a form the field serialiser writes.</summary>
@@ -10,7 +11,7 @@ public struct SerializableColor
     public float b;
     public float a;
 
-    public SerializableColor(ColorRGBA c)
+    public SerializableColor(Color4 c)
     {
         r = c.R;
         g = c.G;
@@ -18,15 +19,15 @@ public struct SerializableColor
         a = c.A;
     }
 
-    public readonly ColorRGBA ToColor() => new(r, g, b, a);
+    public readonly Color4 ToColor() => new(r, g, b, a);
 
-    public static implicit operator ColorRGBA(SerializableColor c) => c.ToColor();
+    public static implicit operator Color4(SerializableColor c) => c.ToColor();
 
-    public static implicit operator SerializableColor(ColorRGBA c) => new(c);
+    public static implicit operator SerializableColor(Color4 c) => new(c);
 
     /// <summary>Each 8-bit channel divided by 255.</summary>
     public static implicit operator SerializableColor(Rgba32 c) =>
-        new(new ColorRGBA(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
+        new(new Color4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
 
     public override readonly string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "Color({0}, {1}, {2}, {3})", r, g, b, a);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Mellowfen.Engine;
 
 /// <summary>A 3-vector in a form the field serialiser writes.</summary>
 [Serializable]
@@ -25,7 +26,7 @@ public struct SerializableVector3
     }
 
     /// <summary>Red, green and blue; alpha is dropped.</summary>
-    public SerializableVector3(ColorRGBA c) : this(c.R, c.G, c.B)
+    public SerializableVector3(Color4 c) : this(c.R, c.G, c.B)
     {
     }
 
@@ -33,7 +34,7 @@ public struct SerializableVector3
 
     public readonly Vector2 ToVector2() => new(x, y);
 
-    public readonly ColorRGBA ToColor() => new(x, y, z, 1f);
+    public readonly Color4 ToColor() => new(x, y, z, 1f);
 
     public static implicit operator Vector3(SerializableVector3 v) => v.ToVector3();
 

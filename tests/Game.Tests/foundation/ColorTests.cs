@@ -1,3 +1,4 @@
+using Mellowfen.Engine;
 using Mellowfen.Engine.Assets;
 
 namespace Mellowfen.Game.Tests.Foundation;
@@ -13,7 +14,7 @@ public class ColorTests
     [InlineData("FF", 0, 0, 0, 255)]          // another length is read right-aligned
     [InlineData("#12345", 0, 1, 35, 69)]
     public void Hex_texts_of_six_and_eight_digits_give_their_colour(string hex, int r, int g, int b, int a) =>
-        Assert.Equal(new ColorRGBA(r / 255f, g / 255f, b / 255f, a / 255f), GameUtils.HexToColor(hex));
+        Assert.Equal(new Color4(r / 255f, g / 255f, b / 255f, a / 255f), GameUtils.HexToColor(hex));
 
     [Theory]
     [InlineData("GG0000")]
@@ -31,8 +32,8 @@ public class ColorTests
     public void Hex_strings_read_back_as_the_same_colour()
     {
         Assert.Equal("FF8000FF", new Rgba32(255, 128, 0, 255).ToHexString());
-        Assert.Equal("800000FF", new ColorRGBA(0.5f, 0, 0, 1).ToHexString());
-        Assert.Equal("FF0000FF", new ColorRGBA(1.2f, -0.1f, 0, 1).ToHexString());
+        Assert.Equal("800000FF", new Color4(0.5f, 0, 0, 1).ToHexString());
+        Assert.Equal("FF0000FF", new Color4(1.2f, -0.1f, 0, 1).ToHexString());
         var c = GameUtils.HexToColor("1A2B3C4D");
         Assert.Equal("1A2B3C4D", c.ToHexString());
     }
@@ -45,12 +46,12 @@ public class ColorTests
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     public void Hue_saturation_and_value(float r, float g, float b, float h, float s, float v)
     {
-        var hsv = GameUtils.GetColorHSV(new ColorRGBA(r, g, b, 0.3f));
+        var hsv = GameUtils.GetColorHSV(new Color4(r, g, b, 0.3f));
         Assert.Equal(h, hsv[0], 5);
         Assert.Equal(s, hsv[1], 5);
         Assert.Equal(v, hsv[2], 5);
-        Assert.Equal(h, GameUtils.GetColorHue(new ColorRGBA(r, g, b, 1f)), 5);
-        Assert.Equal(0f, GameUtils.GetVector3ColorHSV(new ColorRGBA(r, g, b, 1f)).W);
+        Assert.Equal(h, GameUtils.GetColorHue(new Color4(r, g, b, 1f)), 5);
+        Assert.Equal(0f, GameUtils.GetVector3ColorHSV(new Color4(r, g, b, 1f)).W);
     }
 
     [Theory]
@@ -60,7 +61,7 @@ public class ColorTests
     [InlineData(0.5f, 0f, 0f, 0f, 1f, 0.25f)]
     public void Hue_saturation_and_lightness(float r, float g, float b, float h, float s, float l)
     {
-        GameUtils.RGBToHSL(new ColorRGBA(r, g, b, 1f), out float oh, out float os, out float ol);
+        GameUtils.RGBToHSL(new Color4(r, g, b, 1f), out float oh, out float os, out float ol);
         Assert.Equal(h, oh, 5);
         Assert.Equal(s, os, 5);
         Assert.Equal(l, ol, 5);
@@ -70,10 +71,10 @@ public class ColorTests
     public void Serializable_forms_keep_their_values()
     {
         SerializableColor c = new Rgba32(255, 0, 128, 255);
-        Assert.Equal(new ColorRGBA(1f, 0f, 128f / 255f, 1f), c.ToColor());
-        Assert.Equal("Color(0.5, 0, 1, 1)", new SerializableColor(new ColorRGBA(0.5f, 0, 1, 1)).ToString());
-        var v = new SerializableVector3(new ColorRGBA(0.1f, 0.2f, 0.3f, 0.4f));
-        Assert.Equal(new ColorRGBA(0.1f, 0.2f, 0.3f, 1f), v.ToColor());
+        Assert.Equal(new Color4(1f, 0f, 128f / 255f, 1f), c.ToColor());
+        Assert.Equal("Color(0.5, 0, 1, 1)", new SerializableColor(new Color4(0.5f, 0, 1, 1)).ToString());
+        var v = new SerializableVector3(new Color4(0.1f, 0.2f, 0.3f, 0.4f));
+        Assert.Equal(new Color4(0.1f, 0.2f, 0.3f, 1f), v.ToColor());
         Assert.Equal("[1.5, 2, 0]", new SerializableVector3(new System.Numerics.Vector2(1.5f, 2f)).ToString());
     }
 }

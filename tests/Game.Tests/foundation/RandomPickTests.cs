@@ -1,3 +1,4 @@
+using Mellowfen.Engine;
 namespace Mellowfen.Game.Tests.Foundation;
 
 [Collection("Statics")]
@@ -38,7 +39,7 @@ public class RandomPickTests
     {
         var r = Script();
         Assert.Null(GameUtils.RandomItem(new List<string>()));
-        Assert.Equal(new ColorRGBA(0, 0, 0, 0), GameUtils.RandomItem(Array.Empty<ColorRGBA>()));
+        Assert.Equal(new Color4(0, 0, 0, 0), GameUtils.RandomItem(Array.Empty<Color4>()));
         Assert.Empty(r.RangeCalls);
     }
 

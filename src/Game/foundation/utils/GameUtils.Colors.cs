@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Mellowfen.Engine;
 
 public static partial class GameUtils
 {
@@ -7,13 +8,13 @@ public static partial class GameUtils
     /// The colour of a hex text of six (opaque) or eight digits, either letter case, with or without a
     /// leading "#". Non-hex characters fail with a format failure, more than eight digits with an overflow.
     /// </summary>
-    public static ColorRGBA HexToColor(string color)
+    public static Color4 HexToColor(string color)
     {
         ArgumentNullException.ThrowIfNull(color);
         string hex = color.StartsWith('#') ? color[1..] : color;
         if (hex.Length == 6) hex += "FF";
         uint v = uint.Parse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-        return new ColorRGBA(
+        return new Color4(
             ((v >> 24) & 0xFF) / 255f,
             ((v >> 16) & 0xFF) / 255f,
             ((v >> 8) & 0xFF) / 255f,
@@ -21,24 +22,24 @@ public static partial class GameUtils
     }
 
     /// <summary>The hue of the colour as a fraction of a full turn; 0 for greys.</summary>
-    public static float GetColorHue(ColorRGBA c) => ToHsv(c).H;
+    public static float GetColorHue(Color4 c) => ToHsv(c).H;
 
     /// <summary>Hue, saturation and value, in that order.</summary>
-    public static float[] GetColorHSV(ColorRGBA c)
+    public static float[] GetColorHSV(Color4 c)
     {
         var (h, s, v) = ToHsv(c);
         return [h, s, v];
     }
 
     /// <summary>Hue, saturation and value as the first three components; the fourth is 0.</summary>
-    public static Vector4 GetVector3ColorHSV(ColorRGBA c)
+    public static Vector4 GetVector3ColorHSV(Color4 c)
     {
         var (h, s, v) = ToHsv(c);
         return new Vector4(h, s, v, 0f);
     }
 
     /// <summary>Hue, saturation and lightness of the colour.</summary>
-    public static void RGBToHSL(ColorRGBA c, out float h, out float s, out float l)
+    public static void RGBToHSL(Color4 c, out float h, out float s, out float l)
     {
         var (hue, sat, val) = ToHsv(c);
         h = hue;
@@ -52,7 +53,7 @@ public static partial class GameUtils
         }
     }
 
-    static (float H, float S, float V) ToHsv(ColorRGBA c)
+    static (float H, float S, float V) ToHsv(Color4 c)
     {
         float max = MathF.Max(c.R, MathF.Max(c.G, c.B));
         float min = MathF.Min(c.R, MathF.Min(c.G, c.B));
