@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mellowfen.Engine.Rendering;
 
 namespace Mellowfen.Game.Tests.Foundation;
 
@@ -163,13 +164,13 @@ public class GeometryTests
     [InlineData(2f, 1f, -5f, 0f, 20f, 4f)]
     [InlineData(0.5f, float.NaN, 2.5f, 1f, 5f, 2f)]
     public void Rectangles_scale_about_their_centre(float sx, float sy, float x, float y, float w, float h) =>
-        Assert.Equal(new RectF(x, y, w, h), GameUtils.ScaleRect(new RectF(0, 0, 10, 4), sx, sy));
+        Assert.Equal(new Rect(x, y, w, h), GameUtils.ScaleRect(new Rect(0, 0, 10, 4), sx, sy));
 
     [Fact]
     public void Min_max_rectangles_and_unions()
     {
-        Assert.Equal(new RectF(1, 2, 3, 4), GameUtils.MinMaxRect(new Vector2(4, 2), new Vector2(1, 6)));
-        Assert.Equal(new RectF(-1, 0, 6, 5), GameUtils.Union(new RectF(0, 0, 5, 1), new RectF(-1, 2, 1, 3)));
+        Assert.Equal(new Rect(1, 2, 3, 4), GameUtils.MinMaxRect(new Vector2(4, 2), new Vector2(1, 6)));
+        Assert.Equal(new Rect(-1, 0, 6, 5), GameUtils.Union(new Rect(0, 0, 5, 1), new Rect(-1, 2, 1, 3)));
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Ui;
 
 namespace Mellowfen.Game.Tests.Foundation;
 
@@ -149,5 +151,37 @@ public class TextureTests
         Assert.Equal("atlas", copy.Name);
         Assert.Equal(src.Pixels, copy.Pixels);
         Assert.NotSame(src.Pixels, copy.Pixels);
+    }
+
+    [Fact]
+    public void A_sprite_as_wide_as_its_texture_is_the_texture_itself()
+    {
+        var atlas = Coded(4, 6);
+        Assert.Same(atlas, GameUtils.textureFromSprite(new Sprite(atlas, new Rect(0, 2, 4, 2))));
+    }
+
+    [Fact]
+    public void A_sprite_of_an_atlas_is_copied_out_pixel_for_pixel()
+    {
+        var atlas = Coded(6, 5);
+        var cut = GameUtils.textureFromSprite(new Sprite(atlas, new Rect(2, 1, 3, 2)));
+        Assert.Equal((3, 2), (cut.Width, cut.Height));
+        Assert.Equal(Code(2, 1), cut.GetPixel(0, 0));
+        Assert.Equal(Code(4, 2), cut.GetPixel(2, 1));
+    }
+}
+
+[Collection("Statics")]
+public class SpriteTextureLogTests
+{
+    public SpriteTextureLogTests() => FoundationStatics.Reset();
+
+    [Fact]
+    public void A_sprite_that_cannot_be_copied_is_logged_and_its_texture_returned()
+    {
+        var log = FoundationStatics.CaptureLog();
+        var atlas = new TextureData(4, 4);
+        Assert.Same(atlas, GameUtils.textureFromSprite(new Sprite(atlas, new Rect(3, 3, 2, 2))));
+        Assert.Single(log, l => l.Level == DevLogLevel.Error && l.Line.StartsWith("TextureFromSprite error: ", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Ui;
 
 public static partial class GameUtils
 {
@@ -42,5 +43,33 @@ public static partial class GameUtils
     {
         ArgumentNullException.ThrowIfNull(texture);
         return new TextureData(texture.Width, texture.Height, (byte[])texture.Pixels.Clone()) { Name = texture.Name };
+    }
+
+    /// <summary>
+    /// A texture holding exactly the sprite's pixels. A sprite as wide as its texture is taken as the
+    /// whole texture, which is returned itself; a copy that fails is logged and the texture returned.
+    /// </summary>
+    public static TextureData textureFromSprite(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var texture = sprite.Texture;
+        if (sprite.Area.Width == texture.Width) return texture;
+        try
+        {
+            int x = (int)sprite.Area.X, y = (int)sprite.Area.Y;
+            int w = (int)sprite.Area.Width, h = (int)sprite.Area.Height;
+            if (x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+                throw new ArgumentOutOfRangeException(nameof(sprite), "The sprite's area lies outside its texture.");
+            var result = new TextureData(w, h) { Name = sprite.Name, Smooth = texture.Smooth };
+            for (int row = 0; row < h; row++)
+                Array.Copy(texture.Pixels, ((y + row) * texture.Width + x) * 4, result.Pixels, row * w * 4, w * 4);
+            result.MarkChanged();
+            return result;
+        }
+        catch (ArgumentException e)
+        {
+            DevLog.Error("TextureFromSprite error: " + e.Message);
+            return texture;
+        }
     }
 }
