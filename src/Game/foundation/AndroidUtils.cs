@@ -1,3 +1,5 @@
+using Mellowfen.Engine;
+
 /// <summary>
 /// The device's display metrics and whether the application's screen is smaller than the whole
 /// display. They are read once, at the first use of the class, and never refreshed. Off Android every
@@ -20,6 +22,8 @@ public class AndroidUtils
     static Func<bool> isAndroid = OperatingSystem.IsAndroid;
     static IAndroidDisplayBridge? bridge;
     static Func<(int Width, int Height)> screenSize = () => (0, 0);
+
+    static AndroidUtils() => Statics.Register(() => ResetStatics());
 
     /// <summary>Creating an object counts as a use of the class.</summary>
     public AndroidUtils() => EnsureRead();

@@ -1,3 +1,5 @@
+using Mellowfen.Engine;
+
 /// <summary>Level of a developer log line.</summary>
 public enum DevLogLevel
 {
@@ -13,6 +15,8 @@ public enum DevLogLevel
 public static class DevLog
 {
     static Action<DevLogLevel, string>? sink;
+
+    static DevLog() => Statics.Register(ResetStatics);
 
     /// <summary>Where lines go; none writes them to the console.</summary>
     public static Action<DevLogLevel, string>? Sink

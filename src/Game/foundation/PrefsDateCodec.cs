@@ -1,9 +1,11 @@
 using System.Globalization;
+using Mellowfen.Engine.Time;
 
 /// <summary>
 /// The 64-bit form in which the game keeps date-times: ticks in bits 0-61, bit 62 for UTC, bit 63 for
 /// local. A local value carries the ticks of the same instant in UTC, so it denotes the same instant
 /// when read in another zone. The local zone is always passed in; the machine's own zone is never read.
+/// For a date of the machine's own zone the form equals the platform's binary form of it.
 /// </summary>
 public static class PrefsDateCodec
 {
@@ -17,15 +19,14 @@ public static class PrefsDateCodec
     /// <summary>The message of every date text that is not a decimal integer.</summary>
     public const string ParseFailureMessage = "Unable to Parse date string: ";
 
-    public static long ToBinary(DateTime date, TimeZoneInfo zone)
+    public static long ToBinary(DateTime date, TimeZoneRule zone)
     {
         switch (date.Kind)
         {
             case DateTimeKind.Utc:
                 return date.Ticks | UtcBit;
             case DateTimeKind.Local:
-                long offset = zone.GetUtcOffset(DateTime.SpecifyKind(date, DateTimeKind.Unspecified)).Ticks;
-                long stored = date.Ticks - offset;
+                long stored = date.Ticks - OffsetAtLocal(zone, date.Ticks).Ticks;
                 if (stored < 0) stored += TicksCeiling;
                 return stored | LocalBit;
             default:
@@ -34,7 +35,7 @@ public static class PrefsDateCodec
     }
 
     /// <summary>Reads the 64-bit form back; ticks outside the date-time range fail with an argument failure.</summary>
-    public static DateTime FromBinary(long data, TimeZoneInfo zone)
+    public static DateTime FromBinary(long data, TimeZoneRule zone)
     {
         if ((data & LocalBit) == 0)
         {
@@ -45,9 +46,9 @@ public static class PrefsDateCodec
         long ticks = data & TicksMask;
         if (ticks > TicksCeiling - TicksPerDay) ticks -= TicksCeiling;
         long offset;
-        if (ticks < 0) offset = zone.GetUtcOffset(DateTime.MinValue).Ticks;
-        else if (ticks > MaxTicks) offset = zone.GetUtcOffset(DateTime.MaxValue).Ticks;
-        else offset = zone.GetUtcOffset(new DateTime(ticks, DateTimeKind.Utc)).Ticks;
+        if (ticks < 0) offset = zone.OffsetAt(AsUtc(0)).Ticks;
+        else if (ticks > MaxTicks) offset = zone.OffsetAt(AsUtc(MaxTicks)).Ticks;
+        else offset = zone.OffsetAt(AsUtc(ticks)).Ticks;
         ticks += offset;
         if (ticks < 0) ticks += TicksPerDay;
         if (ticks < 0 || ticks > MaxTicks)
@@ -55,15 +56,29 @@ public static class PrefsDateCodec
         return new DateTime(ticks, DateTimeKind.Local);
     }
 
+    /// <summary>
+    /// The zone's offset at a local time. In the hour a clock repeats, the offset after the change
+    /// (standard time when summer time ends); in the hour it skips, the offset from before it.
+    /// </summary>
+    static TimeSpan OffsetAtLocal(TimeZoneRule zone, long localTicks)
+    {
+        var before = zone.OffsetAt(AsUtc(localTicks - TicksPerDay));
+        var after = zone.OffsetAt(AsUtc(localTicks + TicksPerDay));
+        if (zone.OffsetAt(AsUtc(localTicks - after.Ticks)) == after) return after;
+        return before;
+    }
+
+    static DateTime AsUtc(long ticks) => new(Math.Clamp(ticks, 0, MaxTicks), DateTimeKind.Utc);
+
     /// <summary>The preference date text: the 64-bit form as a plain signed decimal.</summary>
-    public static string ToText(DateTime date, TimeZoneInfo zone) =>
+    public static string ToText(DateTime date, TimeZoneRule zone) =>
         ToBinary(date, zone).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads a preference date text. A text that is not a decimal integer fails with a format failure
     /// carrying <see cref="ParseFailureMessage"/>; a number beyond 64 bits fails with an overflow failure.
     /// </summary>
-    public static DateTime FromText(string? text, TimeZoneInfo zone)
+    public static DateTime FromText(string? text, TimeZoneRule zone)
     {
         long data;
         try

@@ -1,3 +1,5 @@
+using Mellowfen.Engine;
+
 /// <summary>
 /// The game's one shared generator: every uniform draw of the game comes from here. The game never
 /// seeds it; tests may put their own generator in place.
@@ -5,6 +7,8 @@
 public static class SharedRandom
 {
     static IRandomSource source = new SystemRandomSource();
+
+    static SharedRandom() => Statics.Register(ResetStatics);
 
     public static IRandomSource Source
     {

@@ -1,8 +1,12 @@
+using Mellowfen.Engine;
+
 /// <summary>A weighted choice among items that carry their own weight.</summary>
 public static class WeightedRandomization
 {
     // Its own generator, apart from the shared one, seeded once when first used.
     static Random generator = new();
+
+    static WeightedRandomization() => Statics.Register(ResetStatics);
 
     /// <summary>Tests put a generator of their own here; the game never does.</summary>
     internal static Random Generator

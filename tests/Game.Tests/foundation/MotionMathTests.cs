@@ -61,7 +61,8 @@ public class CurrentFrameTimeTests
     [Fact]
     public void Without_a_frame_time_the_factors_read_the_current_one()
     {
-        GameUtils.CurrentFrameTime = () => 1f / 30f;
+        var world = new Mellowfen.Engine.Scene.World();
+        world.Step(1f / 30f);
         Assert.Equal(0.51f, GameUtils.LerpTimeFactor(0.3f), 5);
         Assert.Equal(2f, GameUtils.ScaleTimeFactor(), 5);
         Assert.Equal(2f, GameUtils.ScaleTimeFactor(deltaTime: -3f), 5);

@@ -10,14 +10,12 @@ public sealed class PrefsDateStoreTests : IDisposable
 
     public PrefsDateStoreTests()
     {
-        FoundationStatics.Reset();
-        GameClock.Current = new FixedClock(new DateTime(2024, 1, 1, 10, 0, 0, DateTimeKind.Utc), Zones.Fixed(2));
+        FoundationStatics.FreshWorld(new DateTime(2024, 1, 1, 10, 0, 0, DateTimeKind.Utc), Zones.Fixed(2));
         Preferences.Current = Preferences.Open(Path.Combine(dir.Path, Preferences.FileName));
     }
 
     public void Dispose()
     {
-        Preferences.ResetStatics();
         FoundationStatics.Reset();
         dir.Dispose();
     }
@@ -81,22 +79,15 @@ public sealed class PrefsDateStoreTests : IDisposable
     public void Reset_deletes_every_preference_and_the_data_folders_files()
     {
         DataFolder.Current = new DataFolder(dir.Path);
-        try
-        {
-            Preferences.Current.SetString("a", "b");
-            Preferences.Current.Flush();
-            dir.File("Squishies/t.json");
-            dir.File("platform/remote-config.json");
-            FoundationStatics.CaptureLog();
-            GameUtils.ResetApp();
-            Assert.Empty(Preferences.Current.Keys);
-            Assert.False(File.Exists(Preferences.Current.FilePath));
-            Assert.False(Directory.Exists(Path.Combine(dir.Path, "Squishies")));
-            Assert.True(File.Exists(Path.Combine(dir.Path, "platform", "remote-config.json")));
-        }
-        finally
-        {
-            DataFolder.ResetStatics();
-        }
+        Preferences.Current.SetString("a", "b");
+        Preferences.Current.Flush();
+        dir.File("Squishies/t.json");
+        dir.File("platform/remote-config.json");
+        FoundationStatics.CaptureLog();
+        GameUtils.ResetApp();
+        Assert.Empty(Preferences.Current.Keys);
+        Assert.False(File.Exists(Preferences.Current.FilePath));
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "Squishies")));
+        Assert.True(File.Exists(Path.Combine(dir.Path, "platform", "remote-config.json")));
     }
 }

@@ -1,8 +1,10 @@
+using Mellowfen.Engine.Time;
+
 namespace Mellowfen.Game.Tests.Foundation;
 
 public class PrefsDateCodecTests
 {
-    static readonly TimeZoneInfo PlusTwo = Zones.Fixed(2);
+    static readonly TimeZoneRule PlusTwo = Zones.Fixed(2);
 
     [Fact]
     public void Local_noon_at_utc_plus_two_is_kept_as_the_utc_instant_with_the_local_bit()
@@ -47,8 +49,9 @@ public class PrefsDateCodecTests
     public void The_codec_agrees_with_the_platforms_binary_form_in_a_zone_with_summer_time()
     {
         // Only the platform's own zone can be compared with its binary form; the codec is handed it here.
-        var local = TimeZoneInfo.Local;
-        foreach (var date in new[] { new DateTime(2024, 1, 15, 9, 30, 0), new DateTime(2024, 7, 1, 23, 59, 0), new DateTime(1, 1, 1, 0, 30, 0) })
+        var local = TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.Local);
+        foreach (var date in new[] { new DateTime(2024, 1, 15, 9, 30, 0), new DateTime(2024, 7, 1, 23, 59, 0), new DateTime(1, 1, 1, 0, 30, 0),
+                     new DateTime(2024, 10, 27, 2, 30, 0), new DateTime(2024, 3, 31, 2, 30, 0) })
         {
             var asLocal = DateTime.SpecifyKind(date, DateTimeKind.Local);
             Assert.Equal(asLocal.ToBinary(), PrefsDateCodec.ToBinary(asLocal, local));
@@ -59,12 +62,20 @@ public class PrefsDateCodecTests
     [Fact]
     public void Summer_and_winter_offsets_of_a_real_zone_are_taken_at_the_date()
     {
-        if (!TimeZoneInfo.TryFindSystemTimeZoneById("Europe/Berlin", out var berlin)) return;
+        if (!TimeZoneInfo.TryFindSystemTimeZoneById("Europe/Berlin", out var berlinInfo)) return;
+        var berlin = TimeZoneRule.FromTimeZoneInfo(berlinInfo);
         var summer = new DateTime(2024, 7, 1, 12, 0, 0, DateTimeKind.Local);
         var winter = new DateTime(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
         Assert.Equal(new DateTime(2024, 7, 1, 10, 0, 0).Ticks, PrefsDateCodec.ToBinary(summer, berlin) & 0x3FFFFFFFFFFFFFFF);
         Assert.Equal(new DateTime(2024, 1, 1, 11, 0, 0).Ticks, PrefsDateCodec.ToBinary(winter, berlin) & 0x3FFFFFFFFFFFFFFF);
         Assert.Equal(summer.Ticks, PrefsDateCodec.FromBinary(PrefsDateCodec.ToBinary(summer, berlin), berlin).Ticks);
+        // The repeated and the skipped hour take the offsets the platform gives them, around a whole day too.
+        foreach (var at in new[] { new DateTime(2024, 10, 27, 2, 30, 0), new DateTime(2024, 3, 31, 2, 30, 0),
+                     new DateTime(2024, 10, 26, 14, 0, 0), new DateTime(2024, 10, 27, 14, 0, 0), new DateTime(2024, 3, 30, 14, 0, 0) })
+        {
+            long expected = at.Ticks - berlinInfo.GetUtcOffset(at).Ticks;
+            Assert.Equal(expected, PrefsDateCodec.ToBinary(DateTime.SpecifyKind(at, DateTimeKind.Local), berlin) & 0x3FFFFFFFFFFFFFFF);
+        }
     }
 
     [Theory]
@@ -106,12 +117,11 @@ public class PrefsDateCodecTests
 [Collection("Statics")]
 public class GameUtilsDateTests
 {
-    public GameUtilsDateTests() => FoundationStatics.Reset();
+    public GameUtilsDateTests() => FoundationStatics.FreshWorld(new DateTime(2024, 1, 1, 10, 0, 0, DateTimeKind.Utc), Zones.Fixed(2));
 
     [Fact]
     public void Date_texts_use_the_zone_of_the_game_clock()
     {
-        GameClock.Current = new FixedClock(new DateTime(2024, 1, 1, 10, 0, 0, DateTimeKind.Utc), Zones.Fixed(2));
         var noon = new DateTime(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
         Assert.Equal("-8584975036854775808", GameUtils.DateToStr(noon));
         Assert.Equal(noon.Ticks, GameUtils.StrToDate("-8584975036854775808").Ticks);
@@ -127,7 +137,6 @@ public class GameUtilsDateTests
     [InlineData(13, 11, false)]  // from after to
     public void Now_between_dates_compares_local_ticks_with_both_ends_included(int fromHour, int toHour, bool expected)
     {
-        GameClock.Current = new FixedClock(new DateTime(2024, 1, 1, 10, 0, 0, DateTimeKind.Utc), Zones.Fixed(2));
         var from = new DateTime(2024, 1, 1, fromHour, 0, 0, DateTimeKind.Utc);
         var to = new DateTime(2024, 1, 1, toHour, 0, 0, DateTimeKind.Unspecified);
         Assert.Equal(expected, GameUtils.IsNowBetweenDates(from, to));

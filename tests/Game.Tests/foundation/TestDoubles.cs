@@ -1,3 +1,8 @@
+using Mellowfen.Engine;
+using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Storage;
+using Mellowfen.Engine.Time;
+
 namespace Mellowfen.Game.Tests.Foundation;
 
 /// <summary>A generator that answers the draws a test scripts, and records what was asked.</summary>
@@ -39,19 +44,11 @@ sealed class ScriptedRandom : IRandomSource
     }
 }
 
-/// <summary>A clock standing still in a chosen zone.</summary>
-sealed class FixedClock(DateTime utcNow, TimeZoneInfo zone) : IWallClock
-{
-    public DateTime UtcNow { get; } = utcNow;
-    public TimeZoneInfo LocalZone { get; } = zone;
-}
-
 static class Zones
 {
-    public static TimeZoneInfo Fixed(double hours) =>
-        TimeZoneInfo.CreateCustomTimeZone($"Test{hours:+0;-0}", TimeSpan.FromHours(hours), $"UTC{hours:+0;-0}", $"UTC{hours:+0;-0}");
+    public static TimeZoneRule Fixed(double hours) => TimeZoneRule.Fixed(TimeSpan.FromHours(hours));
 
-    public static readonly TimeZoneInfo Utc = TimeZoneInfo.Utc;
+    public static readonly TimeZoneRule Utc = TimeZoneRule.Utc;
 }
 
 /// <summary>Puts every static seam of the foundation back as the game starts with it.</summary>
@@ -59,12 +56,16 @@ static class FoundationStatics
 {
     public static void Reset()
     {
-        GameClock.ResetStatics();
-        SharedRandom.ResetStatics();
-        WeightedRandomization.ResetStatics();
-        DevLog.ResetStatics();
-        AndroidUtils.ResetStatics();
-        GameUtils.ResetFrameTime();
+        Statics.ResetAll();
+        Preferences.ResetStatics();
+        DataFolder.ResetStatics();
+    }
+
+    /// <summary>Resets the statics and makes a fresh current world whose wall clock stands still in the given zone.</summary>
+    public static World FreshWorld(DateTime utcNow, TimeZoneRule zone)
+    {
+        Reset();
+        return new World { WallClock = new ManualWallClock(utcNow, zone) };
     }
 
     /// <summary>Captures developer log lines until the statics are reset.</summary>

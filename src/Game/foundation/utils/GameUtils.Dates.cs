@@ -1,11 +1,13 @@
+using Mellowfen.Engine.Time;
+
 /// <summary>The game's shared static utilities.</summary>
 public static partial class GameUtils
 {
     /// <summary>The text form of a date as the preferences keep it (see <see cref="PrefsDateCodec"/>).</summary>
-    public static string DateToStr(DateTime date) => PrefsDateCodec.ToText(date, GameClock.LocalZone);
+    public static string DateToStr(DateTime date) => PrefsDateCodec.ToText(date, EngineClocks.WallClock.LocalZone);
 
     /// <summary>The date a preference date text denotes; fails with "Unable to Parse date string: " on a non-number.</summary>
-    public static DateTime StrToDate(string str) => PrefsDateCodec.FromText(str, GameClock.LocalZone);
+    public static DateTime StrToDate(string str) => PrefsDateCodec.FromText(str, EngineClocks.WallClock.LocalZone);
 
     /// <summary>
     /// Whether the current local date-time lies from <paramref name="from"/> to <paramref name="to"/>,
@@ -13,7 +15,7 @@ public static partial class GameUtils
     /// </summary>
     public static bool IsNowBetweenDates(DateTime from, DateTime to)
     {
-        long now = GameClock.LocalNow.Ticks;
+        long now = EngineClocks.WallClock.LocalNow.Ticks;
         return now >= from.Ticks && now <= to.Ticks;
     }
 }

@@ -3,15 +3,6 @@ public static partial class GameUtils
     /// <summary>The frame rate at which per-frame values are tuned.</summary>
     public static readonly float referenceFPS = 60f;
 
-    static Func<float> currentFrameTime = () => 1f / 60f;
-
-    /// <summary>The duration of the current frame in seconds of game time; start-up wires it to the engine's frame clock.</summary>
-    internal static Func<float> CurrentFrameTime
-    {
-        get => currentFrameTime;
-        set => currentFrameTime = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     /// <summary>
     /// The blend factor for this frame of a per-frame fraction tuned at <paramref name="refFPS"/>
     /// (-1: the reference rate), so that blending every frame converges at the same speed in seconds
@@ -22,20 +13,18 @@ public static partial class GameUtils
         if (refFPS == -1f) refFPS = referenceFPS;
         if (changeRate == 0f) return 0f;
         if (changeRate == 1f) return 1f;
-        if (deltaTime == -1f) deltaTime = currentFrameTime();
+        if (deltaTime == -1f) deltaTime = EngineClocks.DeltaTime;
         return 1f - MathF.Pow(1f - changeRate, refFPS * deltaTime);
     }
 
     /// <summary>How many reference frames this frame lasted, bounded to [min, max].</summary>
     public static float ScaleTimeFactor(float minFactor = 0.2f, float maxFactor = 5f, float refFPS = -1f, float deltaTime = -1f)
     {
-        if (deltaTime <= -1f) deltaTime = currentFrameTime();
+        if (deltaTime <= -1f) deltaTime = EngineClocks.DeltaTime;
         if (refFPS <= -1f) refFPS = referenceFPS;
         float frames = deltaTime * refFPS;
         if (frames < minFactor) return minFactor;
         if (frames > maxFactor) return maxFactor;
         return frames;
     }
-
-    internal static void ResetFrameTime() => currentFrameTime = () => 1f / 60f;
 }

@@ -4,8 +4,8 @@ namespace Kestrune.SDK.Utilities;
 public static partial class PrefsUtils
 {
     /// <summary>The text form of a date-time.</summary>
-    public static string ToStringDateTime(DateTime date) => PrefsDateCodec.ToText(date, GameClock.LocalZone);
+    public static string ToStringDateTime(DateTime date) => PrefsDateCodec.ToText(date, EngineClocks.WallClock.LocalZone);
 
     /// <summary>Reads a text form back; a text that is not a number fails with "Unable to Parse date string: " and the text.</summary>
-    public static DateTime ToDateTime(string value) => PrefsDateCodec.FromText(value, GameClock.LocalZone);
+    public static DateTime ToDateTime(string value) => PrefsDateCodec.FromText(value, EngineClocks.WallClock.LocalZone);
 }
