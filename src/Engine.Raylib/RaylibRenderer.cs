@@ -12,7 +12,7 @@ namespace Mellowfen.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    const int GlTriangles = 0x0004;
+    const int GlQuads = 0x0007;
     const int GlOne = 1;
     const int GlSrcAlpha = 0x0302;
     const int GlOneMinusSrcAlpha = 0x0303;
@@ -121,6 +121,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     void DrawFlat(DrawList2D list)
     {
+        // Flat triangles come in either winding (radial fills, mirrored UI).
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < list.BatchCount; i++)
         {
             var batch = list.Batch(i);
@@ -135,20 +137,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             uint texId = batch.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
             var verts = batch.Vertices;
-            const int chunk = 3 * 1000;
-            for (int start = 0; start < verts.Count; start += chunk)
+            // Each triangle goes out as a quad with its last corner doubled: rlgl's quad path is the one it
+            // batches reliably (its triangle mode pads draw calls in a way that corrupts the next draw).
+            const int trianglesPerChunk = 1000;
+            for (int start = 0; start < verts.Count; start += 3 * trianglesPerChunk)
             {
-                int end = Math.Min(verts.Count, start + chunk);
-                Rlgl.CheckRenderBatchLimit(end - start);
-                // Begin first: rlgl starts a new draw call with its default texture when the mode changes.
-                Rlgl.Begin(GlTriangles);
+                int end = Math.Min(verts.Count - verts.Count % 3, start + 3 * trianglesPerChunk);
+                Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+                Rlgl.Begin(GlQuads);
                 Rlgl.SetTexture(texId);
-                for (int v = start; v < end; v++)
+                for (int v = start; v + 2 < end; v += 3)
                 {
-                    var vx = verts[v];
-                    Rlgl.Color4f(vx.Color.R, vx.Color.G, vx.Color.B, vx.Color.A);
-                    Rlgl.TexCoord2f(vx.Uv.X, vx.Uv.Y);
-                    Rlgl.Vertex2f(vx.Position.X, vx.Position.Y);
+                    Emit(verts[v]);
+                    Emit(verts[v + 1]);
+                    Emit(verts[v + 2]);
+                    Emit(verts[v + 2]);
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
@@ -160,6 +163,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Emit(in Vertex2D vx)
+    {
+        Rlgl.Color4f(vx.Color.R, vx.Color.G, vx.Color.B, vx.Color.A);
+        Rlgl.TexCoord2f(vx.Uv.X, vx.Uv.Y);
+        Rlgl.Vertex2f(vx.Position.X, vx.Position.Y);
     }
 
     RenderTexture2D TargetFor(RenderTarget target)

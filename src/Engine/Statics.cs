@@ -16,9 +16,12 @@ public static class Statics
         lock (gate) resets.Add(reset);
     }
 
-    /// <summary>Runs every registered reset, in registration order.</summary>
+    /// <summary>Runs the engine's own resets, then every registered reset, in registration order.</summary>
     public static void ResetAll()
     {
+        Storage.DataFolder.ResetStatics();
+        Storage.Preferences.ResetStatics();
+        Assets.ResourceStore.ResetStatics();
         Action[] all;
         lock (gate) all = resets.ToArray();
         foreach (var reset in all) reset();

@@ -1,15 +1,22 @@
 using Mellowfen;
+using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Raylib;
+using Mellowfen.Engine.Storage;
 using Raylib_cs;
 
 LaunchOptions options;
+IInputSource input;
+DataFolder data;
 try
 {
     options = LaunchOptions.Parse(args);
+    data = DataFolder.Resolve(options.DataFolder);
+    input = new MouseInputSource();
+    if (options.ScriptPath != null) input = new CombinedInputSource(ScriptedInputSource.FromFile(options.ScriptPath), input);
 }
-catch (ArgumentException e)
+catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidOperationException)
 {
-    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Mellowfen: " + e.Message);
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
 }
@@ -25,16 +32,23 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+var renderer = new RaylibRenderer();
+var session = GameSession.Start(data, input);
 try
 {
-    WindowHost.Run(settings, _ => { }, () =>
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(255, 214, 231, 255), new Color(196, 226, 255, 255));
-    });
+    WindowHost.Run(settings,
+        dt =>
+        {
+            session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session.Step(dt);
+        },
+        () => renderer.Render(session.Host.Frame));
 }
 finally
 {
+    session.Quit();
+    // GPU resources go before the GL context does.
+    renderer.Dispose();
     WindowHost.Close();
 }
 return 0;

@@ -52,6 +52,25 @@ public class RendererTests(GlThread gl)
     }
 
     [Fact]
+    public void Draws_after_a_texture_switch_keep_both_triangles_of_every_quad()
+    {
+        var first = new TextureData(2, 2);
+        first.Fill(new Rgba32(0, 0, 255, 255));
+        var second = new TextureData(2, 2);
+        second.Fill(new Rgba32(255, 0, 0, 255));
+        var pass = new FlatPass { Target = new RenderTarget(40, 20), ClearColor = Color4.Clear };
+        pass.List.AddQuad(first, new Rect(0, 0, 20, 20), FullUv, Color4.White);
+        pass.List.AddQuad(second, new Rect(20, 0, 20, 20), FullUv, Color4.White);
+
+        var picture = Render(gl, pass);
+
+        // Upper-right and lower-left corners of the second quad lie in different triangles.
+        Assert.Equal(new Rgba32(255, 0, 0, 255), picture.GetPixel(37, 2));
+        Assert.Equal(new Rgba32(255, 0, 0, 255), picture.GetPixel(22, 17));
+        Assert.Equal(new Rgba32(0, 0, 255, 255), picture.GetPixel(17, 2));
+    }
+
+    [Fact]
     public void A_texture_is_uploaded_again_when_its_version_changes()
     {
         var texture = new TextureData(4, 4) { Smooth = false };

@@ -4,22 +4,65 @@ namespace Mellowfen.Render.Tests;
 
 public class ScreenshotTests
 {
-    [Fact]
-    public void A_frame_run_writes_the_screenshot_at_the_given_path()
+    static TextureData Shot(int frames, params string[] extra)
     {
         string dir = GameProcess.TempFolder();
         string shot = Path.Combine(dir, "nested", "shot.png");
-
-        var (code, output) = GameProcess.Run("--data", Path.Combine(dir, "data"), "--frames", "30", "--screenshot", shot);
-
+        var args = new List<string> { "--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
+        args.AddRange(extra);
+        var (code, output) = GameProcess.Run(args.ToArray());
         Assert.True(code == 0, output);
-        var picture = PngCodec.Decode(File.ReadAllBytes(shot));
-        Assert.Equal(540, picture.Width);
-        Assert.Equal(960, picture.Height);
-        // The soft backdrop: warm at the top, cool at the bottom, never black.
-        var top = picture.GetPixel(270, 5);
-        var bottom = picture.GetPixel(270, 955);
-        Assert.True(top.R > top.B, $"top {top}");
-        Assert.True(bottom.B > bottom.R, $"bottom {bottom}");
+        return PngCodec.Decode(File.ReadAllBytes(shot));
+    }
+
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(p.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool White(Rgba32 c) => c.R > 245 && c.G > 245 && c.B > 245;
+    static bool DeepPink(Rgba32 c) => c.R > 200 && c.G < 120 && c.B > 120 && c.B < 190;
+    static bool Ink(Rgba32 c) => c.R < 130 && c.G < 100 && c.B < 130;
+
+    [Fact]
+    public void The_splash_shows_the_name_over_the_backdrop()
+    {
+        var p = Shot(10);
+        Assert.Equal(540, p.Width);
+        Assert.Equal(960, p.Height);
+        // The name: a white face with a deep pink outline across the middle of the screen.
+        Assert.True(Count(p, 60, 330, 480, 420, White) > 2000, "white letter faces");
+        Assert.True(Count(p, 60, 330, 480, 420, DeepPink) > 500, "pink outline");
+        // The soft backdrop: warm at the top, cool at the bottom.
+        var top = p.GetPixel(270, 5);
+        var bottom = p.GetPixel(270, 955);
+        Assert.True(top.R > top.B && bottom.B > bottom.R, $"top {top}, bottom {bottom}");
+        // The title screen's button is hidden under the splash.
+        Assert.False(p.GetPixel(270, 640).G < 160);
+    }
+
+    [Fact]
+    public void By_frame_200_the_splash_is_gone_and_the_title_screen_shows()
+    {
+        var p = Shot(200);
+        Assert.True(Count(p, 60, 230, 480, 310, DeepPink) > 2000, "the title in deep pink");
+        Assert.True(Count(p, 60, 330, 480, 420, White) < 50, "no splash letters left");
+        var button = p.GetPixel(170, 672);
+        Assert.True(button.R > 240 && button.G < 160, $"the pink Play button, got {button}");
+    }
+
+    [Fact]
+    public void A_scripted_click_on_play_changes_the_prompt()
+    {
+        string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "title-click.txt");
+        var before = Shot(160);
+        var after = Shot(160, "--script", script);
+        // The longer prompt reaches further left than "Tap to start!" does.
+        Assert.Equal(0, Count(before, 100, 460, 160, 500, Ink));
+        Assert.True(Count(after, 100, 460, 160, 500, Ink) > 30, "the new prompt's first letters");
     }
 }

@@ -60,6 +60,13 @@ public sealed class DrawList2D
 
     public void PopClip() => clips.Pop();
 
+    /// <summary>Replaces any pushed clips with one rectangle, or none.</summary>
+    public void SetClip(Rect? rect)
+    {
+        clips.Clear();
+        if (rect is { } r) clips.Push(r);
+    }
+
     public Rect? CurrentClip => clips.Count > 0 ? clips.Peek() : null;
 
     /// <summary>A quad from <paramref name="dest"/> mapped to <paramref name="uv"/> (u right, v down, 0..1).</summary>

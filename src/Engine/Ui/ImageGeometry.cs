@@ -174,18 +174,26 @@ public static class ImageGeometry
         if (method != FillMethod.Radial360 && !clockwise) start -= method == FillMethod.Radial180 ? 180f : 90f;
         float dir = clockwise ? -1f : 1f;
 
-        const int steps = 64;
-        int n = Math.Max(1, (int)MathF.Ceiling(steps * sweep / 360f));
-        var prev = EdgePoint(r, centre, start);
-        for (int i = 1; i <= n; i++)
+        // Between two corner directions the rectangle's edge is straight, so one triangle per span is exact.
+        Span<float> stops = stackalloc float[6];
+        int count = 0;
+        stops[count++] = 0;
+        Span<Vector2> corners = [new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Top), new(r.X, r.Top)];
+        foreach (var corner in corners)
         {
-            float a = start + dir * sweep * i / n;
-            var next = EdgePoint(r, centre, a);
-            // Include a corner when the segment crosses one, so the fill stays a rectangle at its edges.
-            var mid = EdgePoint(r, centre, start + dir * sweep * (i - 0.5f) / n);
-            AddFan(list, tex, uvAll, r, toScreen, color, centre, prev, mid);
-            AddFan(list, tex, uvAll, r, toScreen, color, centre, mid, next);
-            prev = next;
+            var d = corner - centre;
+            if (d.LengthSquared() < 1e-8f) continue;
+            float a = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            float rel = ((a - start) * dir % 360f + 360f) % 360f;
+            if (rel > 1e-3f && rel < sweep - 1e-3f) stops[count++] = rel;
+        }
+        stops[count++] = sweep;
+        stops[..count].Sort();
+        for (int i = 1; i < count; i++)
+        {
+            var a = EdgePoint(r, centre, start + dir * stops[i - 1]);
+            var b = EdgePoint(r, centre, start + dir * stops[i]);
+            AddFan(list, tex, uvAll, r, toScreen, color, centre, a, b);
         }
     }
 

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Text;
+
+namespace Mellowfen.Engine.Ui;
+
+/// <summary>
+/// Text in the node's rectangle. Glyphs are rasterised at the size they appear on screen, so text stays crisp
+/// at any window size; measurement (<see cref="PreferredWidth"/>) works headless from the font file.
+/// </summary>
+public sealed class Label : Graphic
+{
+    public string Text = "";
+
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize = 40;
+    public bool Bold;
+    public HorizontalAlign HorizontalAlign = HorizontalAlign.Centre;
+    public VerticalAlign VerticalAlign = VerticalAlign.Middle;
+    public bool WordWrap = true;
+    public float LineSpacing = 1f;
+    public bool BestFit;
+    public float MinSize = 10;
+    public float MaxSize = 40;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth;
+    public Color4 OutlineColor = Color4.Black;
+    public bool Shadow;
+
+    /// <summary>Shadow offset in canvas units, x right and y up.</summary>
+    public Vector2 ShadowOffset = new(2, -2);
+    public Color4 ShadowColor = new(0, 0, 0, 0.5f);
+
+    TextLayout? cached;
+    (string Text, float Size, float W, float H, float Scale, bool Bold, HorizontalAlign Ha, VerticalAlign Va, bool Wrap, bool Fit, float Min, float Max, float Spacing) cacheKey;
+
+    Font Face => Bold ? Fonts.Bold : Fonts.Regular;
+    Font OtherFace => Bold ? Fonts.Regular : Fonts.Bold;
+
+    /// <summary>The width the text needs on one line, in canvas units.</summary>
+    public float PreferredWidth => TextLayout.MeasureWidth(Text ?? "", Face, FontSize, OtherFace);
+
+    /// <summary>The height of the text as wrapped at the current width, in canvas units.</summary>
+    public float PreferredHeight => Build(1f, withAtlas: false).PreferredHeight;
+
+    /// <summary>The layout used for drawing at the given pixels-per-unit scale.</summary>
+    public TextLayout Build(float scale, bool withAtlas = true)
+    {
+        var rect = Layout.Rect;
+        var key = (Text ?? "", FontSize, rect.Width, rect.Height, scale, Bold, HorizontalAlign, VerticalAlign, WordWrap, BestFit, MinSize, MaxSize, LineSpacing);
+        if (withAtlas && cached != null && key == cacheKey) return cached;
+        var settings = new TextSettings(Face)
+        {
+            Fallback = OtherFace,
+            Size = FontSize * scale,
+            Width = rect.Width * scale,
+            Height = rect.Height * scale,
+            Horizontal = HorizontalAlign,
+            Vertical = VerticalAlign,
+            WordWrap = WordWrap,
+            LineSpacing = LineSpacing,
+            BestFit = BestFit,
+            MinSize = MinSize * scale,
+            MaxSize = MaxSize * scale,
+        };
+        var layout = TextLayout.Build(Text ?? "", settings, withAtlas ? Fonts.Atlas : null);
+        if (withAtlas)
+        {
+            cached = layout;
+            cacheKey = key;
+        }
+        return layout;
+    }
+
+    public override void Draw(DrawList2D list, float alpha)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        var face = Tinted(alpha);
+        if (face.A <= 0) return;
+        var m = Layout.ToScreen;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        if (scale <= 0) return;
+        var layout = Build(scale);
+        var pages = Fonts.Atlas.Pages;
+        if (Shadow) Emit(list, layout, pages, m, scale, ShadowOffset, ShadowColor with { A = ShadowColor.A * alpha });
+        if (OutlineWidth > 0)
+        {
+            var outline = OutlineColor with { A = OutlineColor.A * alpha };
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                Emit(list, layout, pages, m, scale, new Vector2(MathF.Cos(a), MathF.Sin(a)) * OutlineWidth, outline);
+            }
+        }
+        Emit(list, layout, pages, m, scale, Vector2.Zero, face);
+    }
+
+    void Emit(DrawList2D list, TextLayout layout, IReadOnlyList<Assets.TextureData> pages, in Matrix3x2 m, float scale, Vector2 offset, Color4 color)
+    {
+        var rect = Layout.Rect;
+        foreach (var q in layout.Quads)
+        {
+            if (q.Page < 0 || q.Page >= pages.Count) continue;
+            float x = rect.X + q.Position.X / scale + offset.X;
+            float top = rect.Top - q.Position.Y / scale + offset.Y;
+            float w = q.Size.X / scale, h = q.Size.Y / scale;
+            var uv = new Rect(q.Uv.U0, q.Uv.V0, q.Uv.U1 - q.Uv.U0, q.Uv.V1 - q.Uv.V0);
+            ImageGeometry.Quad(list, pages[q.Page], new ImageGeometry.LocalRect(x, top - h, w, h), uv, m, color);
+        }
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Scene;
+
+namespace Mellowfen.Engine.Ui;
+
+/// <summary>
+/// Lays out every canvas, keeps the list of graphics in draw order (child order), draws them, hit-tests the
+/// other way round (topmost first) and routes fingers to the handlers of the nodes they touch.
+/// </summary>
+public static class UiSystem
+{
+    /// <summary>One graphic in draw order, with the opacity and clip it was laid out with.</summary>
+    readonly struct DrawItem(Graphic graphic, float alpha, Rect? clip, bool blocksInput)
+    {
+        public readonly Graphic Graphic = graphic;
+        public readonly float Alpha = alpha;
+        public readonly Rect? Clip = clip;
+        public readonly bool BlocksInput = blocksInput;
+    }
+
+    sealed class FingerTrack
+    {
+        public bool Down;
+        public Vector2 Last;
+        public IPointerRelease? Release;
+        public IPointerClick? Click;
+        public Node? ClickNode;
+        public IPointerDrag? Drag;
+        public bool Dragging;
+        public readonly PointerEvent Event = new();
+    }
+
+    static readonly List<Canvas> canvases = new();
+    static readonly List<DrawItem> items = new();
+    static readonly Dictionary<int, FingerTrack> fingers = new();
+    static Node? hovered;
+
+    static UiSystem() => Statics.Register(Reset);
+
+    /// <summary>How far, in window pixels, a finger must move before its press becomes a drag.</summary>
+    public static float DragThreshold { get; set; } = 12f;
+
+    public static IReadOnlyList<Canvas> Canvases => canvases;
+
+    public static int ScreenWidth { get; private set; } = 540;
+    public static int ScreenHeight { get; private set; } = 960;
+
+    public static void Reset()
+    {
+        canvases.Clear();
+        items.Clear();
+        fingers.Clear();
+        hovered = null;
+        DragThreshold = 12f;
+        ScreenWidth = 540;
+        ScreenHeight = 960;
+    }
+
+    internal static void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal static void Unregister(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Lays out all active canvases for a window of the given size and rebuilds the draw order.</summary>
+    public static void Layout(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        items.Clear();
+        canvases.RemoveAll(c => c.Node.IsDestroyed);
+        // Stable by sort order, then by the order canvases came alive.
+        var ordered = canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder).ToList();
+        foreach (var canvas in ordered)
+        {
+            float scale = canvas.ScaleFor(screenWidth);
+            canvas.ScaleFactor = scale;
+            canvas.Size = new Vector2(screenWidth / scale, screenHeight / scale);
+            // Canvas space: origin bottom-left, y up. Window: origin top-left, y down.
+            var canvasToScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, screenHeight);
+            var rootRect = new ImageGeometry.LocalRect(0, 0, canvas.Size.X, canvas.Size.Y);
+            var rootLayout = canvas.Node.GetComponent<RectLayout>();
+            rootLayout?.SetRoot(rootRect, Matrix3x2.Identity, canvasToScreen);
+            Visit(canvas.Node, rootRect, Matrix3x2.Identity, canvasToScreen, 1f, null, true, isRoot: true);
+        }
+    }
+
+    static void Visit(Node node, ImageGeometry.LocalRect parentRect, Matrix3x2 parentToCanvas, Matrix3x2 canvasToScreen, float alpha, Rect? clip, bool blocks, bool isRoot)
+    {
+        var rect = parentRect;
+        var toCanvas = parentToCanvas;
+        if (!isRoot && node.GetComponent<RectLayout>() is { } layout)
+        {
+            rect = layout.Layout(parentRect, parentToCanvas, canvasToScreen);
+            toCanvas = layout.ToCanvas;
+        }
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksInput : blocks && group.BlocksInput;
+        }
+        foreach (var g in node.GetComponents<Graphic>())
+            if (g.Enabled) items.Add(new DrawItem(g, alpha, clip, blocks));
+        if (node.GetComponent<RectMask>() is { Enabled: true } && node.GetComponent<RectLayout>() is { } maskLayout)
+        {
+            var box = ScreenBox(maskLayout);
+            clip = clip is { } c ? c.Intersect(box) : box;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            Visit(child, rect, toCanvas, canvasToScreen, alpha, clip, blocks, isRoot: false);
+        }
+    }
+
+    static Rect ScreenBox(RectLayout layout)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        layout.GetScreenCorners(c);
+        float minX = Math.Min(Math.Min(c[0].X, c[1].X), Math.Min(c[2].X, c[3].X));
+        float maxX = Math.Max(Math.Max(c[0].X, c[1].X), Math.Max(c[2].X, c[3].X));
+        float minY = Math.Min(Math.Min(c[0].Y, c[1].Y), Math.Min(c[2].Y, c[3].Y));
+        float maxY = Math.Max(Math.Max(c[0].Y, c[1].Y), Math.Max(c[2].Y, c[3].Y));
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>Adds every laid-out graphic to <paramref name="list"/> in draw order.</summary>
+    public static void Draw(DrawList2D list)
+    {
+        foreach (var item in items)
+        {
+            if (item.Graphic.Node.IsDestroyed || !item.Graphic.Node.ActiveInHierarchy) continue;
+            list.SetClip(item.Clip);
+            item.Graphic.Draw(list, item.Alpha);
+        }
+        list.SetClip(null);
+    }
+
+    /// <summary>The topmost graphic that takes touches at a window pixel, or null.</summary>
+    public static Graphic? HitTest(Vector2 screen)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            var g = item.Graphic;
+            if (!item.BlocksInput || !g.HitTarget || !g.Enabled) continue;
+            if (g.Node.IsDestroyed || !g.Node.ActiveInHierarchy) continue;
+            if (item.Clip is { } clip && !clip.Contains(screen)) continue;
+            if (g.Hits(screen)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a touch at this window pixel lands on the UI.</summary>
+    public static bool IsOverUi(Vector2 screen) => HitTest(screen) != null;
+
+    /// <summary>True unless a canvas group above the node switched interaction off.</summary>
+    public static bool GroupsAllowInteraction(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<CanvasGroup>() is { Enabled: true } g)
+            {
+                if (!g.Interactable) return false;
+                if (g.IgnoreParentGroups) return true;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Feeds one finger's state for this frame. Call once per frame per finger that is down or was down last frame,
+    /// after <see cref="Layout"/>.
+    /// </summary>
+    public static void Pointer(int finger, Vector2 position, bool isDown)
+    {
+        if (!fingers.TryGetValue(finger, out var track)) fingers[finger] = track = new FingerTrack();
+        var e = track.Event;
+        e.Finger = finger;
+        e.Delta = position - track.Last;
+        e.Position = position;
+        var hit = HitTest(position)?.Node;
+        e.CurrentNode = hit;
+
+        if (finger == 0) UpdateHover(hit, e);
+
+        if (isDown && !track.Down)
+        {
+            track.Down = true;
+            track.Dragging = false;
+            e.PressPosition = position;
+            e.PressedNode = hit;
+            e.Dragged = false;
+            e.Delta = Vector2.Zero;
+            track.Release = null;
+            track.Click = null;
+            track.ClickNode = null;
+            track.Drag = null;
+            if (hit != null)
+            {
+                var press = FindUp<IPointerPress>(hit, out _);
+                press?.OnPointerPress(e);
+                track.Release = FindUp<IPointerRelease>(hit, out _);
+                track.Click = FindUp<IPointerClick>(hit, out track.ClickNode);
+                track.Drag = FindUp<IPointerDrag>(hit, out _);
+            }
+        }
+        else if (isDown && track.Down)
+        {
+            if (!track.Dragging && Vector2.Distance(position, e.PressPosition) > DragThreshold)
+            {
+                track.Dragging = true;
+                e.Dragged = true;
+                track.Drag?.OnDragStart(e);
+            }
+            else if (track.Dragging && e.Delta != Vector2.Zero)
+            {
+                track.Drag?.OnDrag(e);
+            }
+        }
+        else if (!isDown && track.Down)
+        {
+            track.Down = false;
+            track.Release?.OnPointerRelease(e);
+            if (track.Dragging) track.Drag?.OnDragEnd(e);
+            else if (track.Click != null && hit != null && IsSelfOrDescendant(hit, track.ClickNode!)) track.Click.OnPointerClick(e);
+            track.Release = null;
+            track.Click = null;
+            track.Drag = null;
+        }
+        track.Last = position;
+    }
+
+    static void UpdateHover(Node? hit, PointerEvent e)
+    {
+        if (hit == hovered) return;
+        if (hovered != null && !hovered.IsDestroyed) FindUp<IPointerHover>(hovered, out _)?.OnPointerExit(e);
+        hovered = hit;
+        if (hit != null) FindUp<IPointerHover>(hit, out _)?.OnPointerEnter(e);
+    }
+
+    static T? FindUp<T>(Node start, out Node? owner) where T : class
+    {
+        for (var n = start; n != null; n = n.Parent)
+        {
+            foreach (var c in n.GetComponents<Component>())
+            {
+                if (c is T handler && c.Enabled)
+                {
+                    owner = n;
+                    return handler;
+                }
+            }
+        }
+        owner = null;
+        return null;
+    }
+
+    static bool IsSelfOrDescendant(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+}
