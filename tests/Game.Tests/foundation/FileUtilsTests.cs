@@ -145,7 +145,7 @@ public class AppResetTests
             .Select(p => Path.GetRelativePath(data, p)).Order().ToList();
         Assert.Equal(["platform", Path.Combine("platform", "inbox"), Path.Combine("platform", "inbox", "update.json"),
             Path.Combine("platform", "remote-config.json")], left);
-        Assert.Contains((DevLogLevel.Warning, "Deleting everything from: " + data), log);
+        Assert.Contains((DevLog.Level.Warning, "Deleting everything from: " + data), log);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class AppResetTests
         Assert.True(Directory.Exists(stuck));
         Assert.False(Directory.Exists(Path.Combine(dir.Path, "Gone")));
         Assert.False(File.Exists(Path.Combine(dir.Path, "top.json")));
-        Assert.Contains((DevLogLevel.Warning, "Unable to delete path: " + stuck + ", error: busy"), log);
+        Assert.Contains((DevLog.Level.Warning, "Unable to delete path: " + stuck + ", error: busy"), log);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class AppResetTests
         var log = FoundationStatics.CaptureLog();
         AppReset.Run(dir.Path, () => { });
         Assert.False(File.Exists(Path.Combine(dir.Path, "top.json")));
-        Assert.Contains(log, l => l.Level == DevLogLevel.Info && l.Line.StartsWith(
+        Assert.Contains(log, l => l.Level == DevLog.Level.Info && l.Line.StartsWith(
             "Unable to to delete files from: " + Path.Combine(dir.Path, "tmp") + ", error:", StringComparison.Ordinal));
     }
 
@@ -195,6 +195,6 @@ public class AppResetTests
         AppReset.Run(path, () => prefsDeleted = true, _ => deletes++, _ => deletes++);
         Assert.False(prefsDeleted);
         Assert.Equal(0, deletes);
-        Assert.Contains(log, l => l.Level == DevLogLevel.Error);
+        Assert.Contains(log, l => l.Level == DevLog.Level.Error);
     }
 }

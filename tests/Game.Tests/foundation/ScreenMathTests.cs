@@ -51,7 +51,7 @@ public class ScreenDpiTests
         var log = FoundationStatics.CaptureLog();
         Assert.Equal(expected, GameUtils.DpiFrom(reported, width, developerBuild: false), 3);
         Assert.Equal(expected, Kestrune.SDK.Utilities.ScreenUtils.DpiFrom(reported, width, developerBuild: false), 3);
-        Assert.Equal(warns ? 2 : 0, log.Count(l => l.Level == DevLogLevel.Warning));
+        Assert.Equal(warns ? 2 : 0, log.Count(l => l.Level == DevLog.Level.Warning));
         if (warns) Assert.StartsWith("Invalid screen DPI ", log[0].Line);
     }
 

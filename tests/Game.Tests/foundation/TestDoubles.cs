@@ -69,10 +69,10 @@ static class FoundationStatics
     }
 
     /// <summary>Captures developer log lines until the statics are reset.</summary>
-    public static List<(DevLogLevel Level, string Line)> CaptureLog()
+    public static List<(DevLog.Level Level, string Line)> CaptureLog()
     {
-        var lines = new List<(DevLogLevel, string)>();
-        DevLog.Sink = (level, line) => lines.Add((level, line));
+        var lines = new List<(DevLog.Level, string)>();
+        DevLog.Written += (level, line) => lines.Add((level, line));
         return lines;
     }
 }

@@ -182,6 +182,6 @@ public class SpriteTextureLogTests
         var log = FoundationStatics.CaptureLog();
         var atlas = new TextureData(4, 4);
         Assert.Same(atlas, GameUtils.textureFromSprite(new Sprite(atlas, new Rect(3, 3, 2, 2))));
-        Assert.Single(log, l => l.Level == DevLogLevel.Error && l.Line.StartsWith("TextureFromSprite error: ", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Level == DevLog.Level.Error && l.Line.StartsWith("TextureFromSprite error: ", StringComparison.Ordinal));
     }
 }

@@ -72,8 +72,8 @@ public class ComponentLoggingTests : SceneTest
         Assert.Same(carousel, carousel.LogMessage("Closing"));
         carousel.LogWarning("{0} of {1}", 3, 1.5);
         carousel.LogDisabling();
-        Assert.Equal([(DevLogLevel.Info, "Marker::Closing [Carousel]"), (DevLogLevel.Warning, "Marker::3 of 1.5 [Carousel]"),
-            (DevLogLevel.Info, "Marker::Disabling [Carousel]")], log);
+        Assert.Equal([(DevLog.Level.Info, "Marker::Closing [Carousel]"), (DevLog.Level.Warning, "Marker::3 of 1.5 [Carousel]"),
+            (DevLog.Level.Info, "Marker::Disabling [Carousel]")], log);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class ComponentLoggingTests : SceneTest
         var c = Root("Ad").AddComponent<Marker>();
         var e = Assert.Throws<NullReferenceException>(() => c.LogNullException("no {0}", "policy"));
         Assert.Equal("no policy", e.Message);
-        Assert.Equal([(DevLogLevel.Error, "Marker::no policy [Ad]")], log);
+        Assert.Equal([(DevLog.Level.Error, "Marker::no policy [Ad]")], log);
     }
 }
 
@@ -94,7 +94,7 @@ public class CanvasUtilsTests : SceneTest
     {
         var log = FoundationStatics.CaptureLog();
         Assert.Null(CanvasUtils.GetCanvas());
-        Assert.Equal([(DevLogLevel.Info, "Initializing CanvasUtils"), (DevLogLevel.Error, "CanvasUtils Couldn't find object: Canvas")], log);
+        Assert.Equal([(DevLog.Level.Info, "Initializing CanvasUtils"), (DevLog.Level.Error, "CanvasUtils Couldn't find object: Canvas")], log);
         var canvas = Root("Canvas");
         var banner = Child(Child(canvas, "Ads"), "Banner");
         Assert.Same(banner, CanvasUtils.FindInCanvas("Banner"));

@@ -7,18 +7,18 @@ namespace Kestrune.SDK.Extensions;
 public static class ComponentLoggingExtensions
 {
     public static T LogMessage<T>(this T component, string format, params object?[] args) where T : Component =>
-        Write(component, DevLogLevel.Info, format, args);
+        Write(component, DevLog.Level.Info, format, args);
 
     public static T LogWarning<T>(this T component, string format, params object?[] args) where T : Component =>
-        Write(component, DevLogLevel.Warning, format, args);
+        Write(component, DevLog.Level.Warning, format, args);
 
     public static T LogError<T>(this T component, string format, params object?[] args) where T : Component =>
-        Write(component, DevLogLevel.Error, format, args);
+        Write(component, DevLog.Level.Error, format, args);
 
     /// <summary>Logs the line as an error, then fails with a null-reference failure carrying the text alone.</summary>
     public static void LogNullException(this Component component, string format, params object?[] args)
     {
-        Write(component, DevLogLevel.Error, format, args);
+        Write(component, DevLog.Level.Error, format, args);
         throw new NullReferenceException(Format(format, args));
     }
 
@@ -41,10 +41,13 @@ public static class ComponentLoggingExtensions
     static string Format(string format, object?[] args) =>
         args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args);
 
-    static T Write<T>(T component, DevLogLevel level, string format, object?[] args) where T : Component
+    static T Write<T>(T component, DevLog.Level level, string format, object?[] args) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        DevLog.Write(level, Line(component, format, args));
+        string line = Line(component, format, args);
+        if (level == DevLog.Level.Error) DevLog.Error(line);
+        else if (level == DevLog.Level.Warning) DevLog.Warning(line);
+        else DevLog.Info(line);
         return component;
     }
 }
