@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
 
 public static partial class GameUtils
@@ -9,13 +8,6 @@ public static partial class GameUtils
 
     static Node? canvas;
     static Dictionary<string, Node>? canvasItems;
-
-    static GameUtils() => Statics.Register(() =>
-    {
-        DeepChildCache.Clear();
-        canvas = null;
-        canvasItems = null;
-    });
 
     /// <summary>
     /// <see cref="DeepChild(SceneElement, string, bool)"/> remembered per (root, name): the first answer,

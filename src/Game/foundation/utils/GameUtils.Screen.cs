@@ -1,5 +1,37 @@
+using Mellowfen.Engine;
+using Mellowfen.Engine.Ui;
+
 public static partial class GameUtils
 {
+    static float reportedDpi;
+
+    /// <summary>The pixels per inch the platform reports for the display; the desktop reports none (0).</summary>
+    internal static float ReportedDpi { get => reportedDpi; set => reportedDpi = value; }
+
+    /// <summary>The screen's width in pixels.</summary>
+    public static int ScreenWidth => UiSystem.ScreenWidth;
+
+    /// <summary>The screen's height in pixels.</summary>
+    public static int ScreenHeight => UiSystem.ScreenHeight;
+
+    /// <summary>
+    /// The ratio layouts choose their arrangement by: the main camera's viewport width over its height,
+    /// or the screen's without one. No camera of the scene claims the main view yet, so it is the screen's.
+    /// </summary>
+    public static float ScreenRatio => GetDeviceAspectRatio();
+
+    /// <summary>The screen's width over its height, whatever the cameras.</summary>
+    public static float GetDeviceAspectRatio() => AspectOf(ScreenWidth, ScreenHeight);
+
+    /// <summary>True for a tablet held upright and any landscape screen: width over height above 0.66.</summary>
+    public static bool IsDeviceTabletAspectRatio() => IsTabletAspect(ScreenWidth, ScreenHeight);
+
+    /// <summary>The screen's DPI when the platform's answer is valid, else a guess from the width (see <see cref="DpiFrom"/>).</summary>
+    public static float ScreenDPI() => DpiFrom(reportedDpi, ScreenWidth, DeveloperBuild.IsOn);
+
+    /// <summary>Inches as screen pixels at the reported DPI; 10 pixels an inch when it is invalid.</summary>
+    public static float InchesToScreenPoints(float inches) => InchesToPoints(inches, reportedDpi);
+
     // Below 25 or above 1000 pixels per inch the platform's answer is taken as invalid.
     const float MinValidDpi = 25f;
     const float MaxValidDpi = 1000f;

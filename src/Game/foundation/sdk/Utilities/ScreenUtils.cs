@@ -3,6 +3,18 @@ namespace Kestrune.SDK.Utilities;
 /// <summary>The screen's size, shape and density.</summary>
 public static partial class ScreenUtils
 {
+    public static int ScreenWidth => GameUtils.ScreenWidth;
+
+    public static int ScreenHeight => GameUtils.ScreenHeight;
+
+    public static System.Numerics.Vector2 GetScreenSize() => new(ScreenWidth, ScreenHeight);
+
+    public static float GetAspectRatio() => GameUtils.GetDeviceAspectRatio();
+
+    public static bool IsDeviceTabletAspectRatio() => GameUtils.IsDeviceTabletAspectRatio();
+
+    public static float GetScreenDPI() => GameUtils.ScreenDPI();
+
     /// <summary>Whether a screen of this size is shaped like a tablet or lies landscape (width / height above 0.66).</summary>
     internal static bool IsTabletAspect(float width, float height) => GameUtils.IsTabletAspect(width, height);
 
