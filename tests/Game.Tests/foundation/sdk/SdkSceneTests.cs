@@ -37,6 +37,9 @@ public class ComponentFindTests : SceneTest
         Assert.Equal([bm, cm], source.FindChildren<OtherMarker>("Image", "Icon"));
         Assert.Equal([cm], source.FindChildren<OtherMarker>(new List<string> { "Icon" }));
         Assert.Null(source.FindChild<Marker>("Image", "Icon"));
+        var rect = c.AddComponent<Mellowfen.Engine.Ui.RectLayout>();
+        Assert.Same(rect, source.FindRectTransform("Icon"));
+        Assert.Null(source.FindRectTransform("Image"));
         Assert.True(source.Has<Marker>());
         Assert.False(source.Has<OtherMarker>());
     }

@@ -1,4 +1,5 @@
 using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
 
 namespace Kestrune.SDK.Extensions;
 
@@ -40,6 +41,9 @@ public static class ComponentFindExtensions
             if (names.Contains(node.Name) && node.GetComponent<T>() is { } c) found.Add(c);
         return found;
     }
+
+    /// <summary>The rectangle layout of the first descendant of that name that has one.</summary>
+    public static RectLayout? FindRectTransform(this Component source, string targetName) => source.FindChild<RectLayout>(targetName);
 
     /// <summary>Whether the component's node has a T.</summary>
     public static bool Has<T>(this Component component) where T : class => component.GetComponent<T>() != null;
