@@ -48,7 +48,8 @@ public partial class ToyModelTests
         for (int i = 0; i < mesh.Vertices.Length; i++)
             if (!byPosition.TryAdd(model.WeldMap[i], mesh.Vertices[i])) Assert.Equal(byPosition[model.WeldMap[i]], mesh.Vertices[i]);
         var (min, max) = mesh.Bounds();
-        Assert.InRange(max.Y - min.Y, 2.4f, 3.3f);
+        // Fitted to the stage: about 3.1 units tall, or as wide for wide toys.
+        Assert.Equal(ToyModelBuilder.StageHeight, MathF.Max(max.Y - min.Y, (max.X - min.X) * 0.95f), 2);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ public static class ToyMesher
     public static RawMesh Build(Sdf shape, Vector3 min, Vector3 max, int targetVertices)
     {
         float coarse = 0.12f;
+        (min, max) = GrowToFit(shape, min, max, coarse);
         int cells = SurfaceNets.CountCells(shape, min - new Vector3(2 * coarse), max + new Vector3(2 * coarse), coarse);
         float step = coarse * MathF.Sqrt(MathF.Max(cells, 1) / (float)targetVertices);
         ReadOnlySpan<float> shifts = [0f, 0.37f, 0.61f, 0.19f, 0.83f, 0.5f];
@@ -26,6 +27,49 @@ public static class ToyMesher
         if (mesh == null) throw new InvalidOperationException($"The toy's shape has a saddle at every grid shift (last near {SurfaceNets.LastSaddle}); blend its thin parts.");
         Smooth(shape, mesh, step);
         return mesh;
+    }
+
+    /// <summary>Widens the box on every side where the shape still reaches its faces.</summary>
+    static (Vector3, Vector3) GrowToFit(Sdf shape, Vector3 min, Vector3 max, float step)
+    {
+        for (int round = 0; round < 8; round++)
+        {
+            bool grown = false;
+            for (int axis = 0; axis < 3; axis++)
+                for (int side = 0; side < 2; side++)
+                {
+                    if (!Touches(shape, min, max, step, axis, side)) continue;
+                    var d = Vector3.Zero;
+                    if (axis == 0) d.X = 0.3f; else if (axis == 1) d.Y = 0.3f; else d.Z = 0.3f;
+                    if (side == 0) min -= d; else max += d;
+                    grown = true;
+                }
+            if (!grown) break;
+        }
+        return (min, max);
+    }
+
+    static bool Touches(Sdf shape, Vector3 min, Vector3 max, float step, int axis, int side)
+    {
+        int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
+        float fixedValue = side == 0 ? Get(min, axis) : Get(max, axis);
+        for (float u = Get(min, a1); u <= Get(max, a1); u += step)
+            for (float v = Get(min, a2); v <= Get(max, a2); v += step)
+            {
+                var p = Vector3.Zero;
+                Set(ref p, axis, fixedValue);
+                Set(ref p, a1, u);
+                Set(ref p, a2, v);
+                if (shape.Distance(p) < step) return true;
+            }
+        return false;
+    }
+
+    static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    static void Set(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value; else if (axis == 1) v.Y = value; else v.Z = value;
     }
 
     static void Smooth(Sdf shape, RawMesh mesh, float step)

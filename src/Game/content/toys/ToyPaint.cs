@@ -134,3 +134,42 @@ public static class ToyPaint
         return points;
     }
 }
+
+/// <summary>Shorthands the family recipes share.</summary>
+public static class RecipeKit
+{
+    public static Quaternion Rot(Vector3 axis, float deg) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), deg * MathF.PI / 180);
+
+    public static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>Round spots spread over the surface where <paramref name="keep"/> holds (seeds, freckles, sugar).</summary>
+    public static void Spots(this ToyRecipe r, int region, Vector3 centre, int count, float radius, Func<Vector3, bool> keep, int[]? parts = null, float scaleY = 1f)
+    {
+        var points = ToyPaint.SpreadOnSurface(r.Shape, centre, count, keep, scaleY);
+        r.Balls(2, region, points, radius, parts);
+    }
+
+    /// <summary>An angle around the y axis that fades to nothing near the axis (where the angle jumps), for ridges and pleats.</summary>
+    public static float AroundY(Vector3 p, float count, float fade = 0.35f)
+    {
+        float rad = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+        return MathF.Cos(count * MathF.Atan2(p.Z, p.X)) * MathF.Min(1f, rad / fade);
+    }
+
+    /// <summary>A leaf lying on a surface: a band hugging it, cut by a tapered outline from base to tip.</summary>
+    public static Sdf Leaf(Sdf surface, Vector3 from, Vector3 to, float width, float thickness = 0.16f) =>
+        new SdfShell(surface, new SdfRoundCone(from, to, width, width * 0.3f), -0.05f, thickness - 0.05f);
+
+    /// <summary>A free leaf: a flattened tapered capsule from base to tip, flat across <paramref name="flatAxis"/>.</summary>
+    public static Sdf FlatLeaf(Vector3 from, Vector3 to, float width, Vector3 flatAxis)
+    {
+        var axis = Vector3.Normalize(to - from);
+        var side = Vector3.Normalize(Vector3.Cross(axis, flatAxis));
+        var normal = Vector3.Cross(side, axis);
+        var m = new Matrix4x4(side.X, side.Y, side.Z, 0, axis.X, axis.Y, axis.Z, 0, normal.X, normal.Y, normal.Z, 0, 0, 0, 0, 1);
+        var q = Quaternion.CreateFromRotationMatrix(m);
+        // Never thinner than about three grid cells, so both sides stay separate sheets.
+        float flat = MathF.Max(0.45f, 0.12f / width);
+        return new SdfStretch(new SdfRoundCone(from, to, width, width * 0.35f), from, new Vector3(1f, 1f, flat), q);
+    }
+}
