@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Rendering;
+
+/// <summary>
+/// Keeps generated toys in a folder, keyed by a hash of the generator's version and the recipe's content, so later
+/// starts load a toy in milliseconds: the mesh, weld map and regions as a small binary file, the colour map as PNG.
+/// A changed recipe gets a new key and is generated again; a damaged file is regenerated.
+/// </summary>
+public sealed class ToyModelCache(string folder)
+{
+    /// <summary>Raised with every change to the generator that alters its output.</summary>
+    public const int GeneratorVersion = 1;
+
+    const string Magic = "MFTOY1";
+
+    public string Folder { get; } = folder;
+
+    public static string ContentKey(ToyRecipe recipe)
+    {
+        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes($"v{GeneratorVersion}|{recipe.Describe()}"));
+        return Convert.ToHexString(bytes, 0, 8).ToLowerInvariant();
+    }
+
+    public string MeshPath(string name, string key) => Path.Combine(Folder, $"{name}-{key}.toymesh");
+    public string ColorMapPath(string name, string key) => Path.Combine(Folder, $"{name}-{key}-color.png");
+
+    /// <summary>The toy from the cache when its key matches, else generated and stored.</summary>
+    public ToyModel Load(string name)
+    {
+        var recipe = ToyModelGenerator.Recipe(name);
+        string key = ContentKey(recipe);
+        if (TryRead(name, key, out var cached)) return cached;
+        var model = ToyModelBuilder.Build(recipe);
+        Write(model, key);
+        return model;
+    }
+
+    public bool TryRead(string name, string key, out ToyModel model)
+    {
+        model = null!;
+        string meshPath = MeshPath(name, key), mapPath = ColorMapPath(name, key);
+        if (!File.Exists(meshPath) || !File.Exists(mapPath)) return false;
+        try
+        {
+            var map = PngCodec.Decode(File.ReadAllBytes(mapPath));
+            map.Name = name + "-color";
+            map.Smooth = false;
+            using var reader = new BinaryReader(File.OpenRead(meshPath), Encoding.UTF8);
+            if (reader.ReadString() != Magic || reader.ReadString() != name) return false;
+            int vc = reader.ReadInt32();
+            var vertices = new Vector3[vc];
+            var normals = new Vector3[vc];
+            var uvs = new Vector2[vc];
+            var weld = new int[vc];
+            for (int i = 0; i < vc; i++) vertices[i] = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+            for (int i = 0; i < vc; i++) normals[i] = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+            for (int i = 0; i < vc; i++) uvs[i] = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+            for (int i = 0; i < vc; i++) weld[i] = reader.ReadInt32();
+            int ic = reader.ReadInt32();
+            var tris = new int[ic];
+            for (int i = 0; i < ic; i++) tris[i] = reader.ReadInt32();
+            var centre = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+            float scale = reader.ReadSingle();
+            var regions = new List<ToyRegion>();
+            int rc = reader.ReadInt32();
+            for (int i = 0; i < rc; i++)
+                regions.Add(new ToyRegion(reader.ReadInt32(), reader.ReadInt32(), reader.ReadString(), reader.ReadSingle(), reader.ReadString()));
+            model = new ToyModel
+            {
+                Name = name,
+                Mesh = new MeshData(vertices, uvs, tris, normals) { Name = name },
+                ColorMap = map,
+                WeldMap = weld,
+                Layer1Regions = regions.Where(r => r.Layer == 1).ToArray(),
+                Layer2Regions = regions.Where(r => r.Layer == 2).ToArray(),
+                RecipeCentre = centre,
+                RecipeScale = scale,
+            };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or InvalidDataException or FormatException)
+        {
+            return false;
+        }
+    }
+
+    public void Write(ToyModel model, string key)
+    {
+        Directory.CreateDirectory(Folder);
+        string meshPath = MeshPath(model.Name, key);
+        string tmp = meshPath + ".tmp";
+        using (var writer = new BinaryWriter(File.Create(tmp), Encoding.UTF8))
+        {
+            var m = model.Mesh;
+            writer.Write(Magic);
+            writer.Write(model.Name);
+            writer.Write(m.Vertices.Length);
+            foreach (var v in m.Vertices) { writer.Write(v.X); writer.Write(v.Y); writer.Write(v.Z); }
+            foreach (var v in m.Normals) { writer.Write(v.X); writer.Write(v.Y); writer.Write(v.Z); }
+            foreach (var v in m.Uvs) { writer.Write(v.X); writer.Write(v.Y); }
+            foreach (int w in model.WeldMap) writer.Write(w);
+            writer.Write(m.Triangles.Length);
+            foreach (int t in m.Triangles) writer.Write(t);
+            writer.Write(model.RecipeCentre.X); writer.Write(model.RecipeCentre.Y); writer.Write(model.RecipeCentre.Z);
+            writer.Write(model.RecipeScale);
+            var regions = model.Regions.ToArray();
+            writer.Write(regions.Length);
+            foreach (var r in regions)
+            {
+                writer.Write(r.Layer);
+                writer.Write(r.Index);
+                writer.Write(r.Name);
+                writer.Write(r.Weight);
+                writer.Write(r.GuideColor);
+            }
+        }
+        // The colour map first, the mesh last: a mesh file present means the pair is complete.
+        File.WriteAllBytes(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap));
+        File.Move(tmp, meshPath, overwrite: true);
+    }
+}
