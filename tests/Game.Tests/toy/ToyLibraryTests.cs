@@ -362,6 +362,26 @@ public sealed class ToyLibraryTests : IDisposable
     }
 
     [Fact]
+    public void The_library_entry_and_the_icon_come_before_the_file_write_and_premades_stop_after_the_library()
+    {
+        var library = world.AddLibrary();
+        var sd = ToyTestWorld.NewToy("Strawberry", "Bob");
+        sd.icon = new TextureData(8, 8);
+        sd.SetNewFilename(false);
+        Directory.CreateDirectory(sd.GetPersistentVoruruvFname()); // the file write will fail
+
+        Assert.False(sd.Save());
+        Assert.Same(sd, library.allSquishies[0]);
+        Assert.True(File.Exists(sd.GetPersistentIconFname()));
+
+        var premade = new VoruruvData(true) { proto = "Cupcake", isPremade = true };
+        Assert.True(premade.Save());
+        Assert.Same(premade, library.premadeSquishies[^1]);
+        Assert.Empty(Directory.GetFiles(world.ToyFolder));
+        Assert.Single(Directory.GetFiles(world.IconFolder));
+    }
+
+    [Fact]
     public void A_toy_saved_with_an_empty_label_has_a_name_ending_in_at_and_reads_back_empty()
     {
         world.AddLibrary();
