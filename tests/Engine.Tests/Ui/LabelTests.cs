@@ -42,12 +42,12 @@ public class LabelTests
             label.FontSize = 100;
         });
         ui.Layout();
-        var list = new Rendering.DrawList2D();
+        var list = new Mellowfen.Engine.Rendering.DrawList2D();
         UiSystem.Draw(list);
 
         // Canvas 1080 wide in a 540 window: the glyphs are rasterised at 50 px and stay within the label's box.
         Assert.Equal(9 * 6, list.VertexCount);
-        var box = new Rendering.Rect(270 - 200, 480 - 50, 400, 100);
+        var box = new Mellowfen.Engine.Rendering.Rect(270 - 200, 480 - 50, 400, 100);
         foreach (var v in list.Batch(0).Vertices) Assert.True(box.Contains(v.Position), $"{v.Position}");
         Assert.Equal(50, label!.Build(0.5f).Size);
     }
