@@ -50,6 +50,9 @@ public partial class VoruruvCreateData
     /// <summary>Handler 2: places the creator's pack, applies "ElementsToHide" and keeps series and their protos in step.</summary>
     public void SetAndVerifyHiddenElements()
     {
+        // Golden mode moves the pack; decide it (first run only, as rule 3 does) before placing the pack, so the
+        // pack's place and the free counts by position agree within one update.
+        VoruruvManager.UpdateGoldenPassMode();
         MoveBrisel(protoGroups, FirebaseHelper.GetInt("BriselGroupIndex", 1));
         MoveBrisel(albumLevels, VoruruvManager.GoldenPassMode ? 2 : FirebaseHelper.GetInt("BriselAlbumIndex", 3));
 
