@@ -178,4 +178,20 @@ public class UnlockStateTests
         Assert.False(CatalogueTestKit.Prefs.HasKey("ProtoUsed.NoSuchProto"));
         Assert.False(c.allVoruruvProtos["L1P2"].IsLockedInAlbum);
     }
+
+    [Theory]
+    [InlineData(Free, false)]
+    [InlineData(BuyAllOrRV, true)]
+    [InlineData(BuyAll, false)]
+    [InlineData(Brisel, false)]
+    [InlineData(GoldenPass, false)]
+    [InlineData(InLockedLevel, false)]
+    [InlineData(PayableSeries, false)]
+    public void Only_an_element_resolved_to_BuyAllOrRV_can_be_locked(CreateElement.ObtainLevel level, bool locked)
+    {
+        new CatalogueTestKit();
+        var bg = new CreateElementBackground { name = "Any", obtainLevel = level };
+        Assert.Equal(locked, bg.IsLockedInAlbum);
+        Assert.Equal(locked, bg.AlbumUnlock());
+    }
 }
