@@ -153,7 +153,7 @@ public partial class AppManager : AppLifecycleComponent
     /// <summary>Runs the version migrations for <see cref="prevVersion"/>.</summary>
     public void VersionUpgrade()
     {
-        var catalogue = (IMigrationCatalogue?)VoruruvCreateData.instance ?? VoruruvCreateData.Empty;
+        var catalogue = (IMigrationCatalogue?)VoruruvCreateData.Instance ?? VoruruvCreateData.Empty;
         var ran = VersionMigrations.Run(prevVersion, catalogue);
         if (ran.Count > 0) DevLog.Info("Version migrations from " + prevVersion + ": below " + string.Join(", ", ran));
     }

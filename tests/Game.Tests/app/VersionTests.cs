@@ -111,19 +111,21 @@ public sealed class VersionTests
     }
 
     [Fact]
-    public void The_interim_catalogue_marks_and_unlocks_its_own_elements_once()
+    public void The_catalogue_answers_the_migrations_for_its_own_elements_once()
     {
         var node = new Mellowfen.Engine.Scene.Node("CreateData", new Mellowfen.Engine.Scene.World());
+        node.SetActive(false);
         var data = node.AddComponent<VoruruvCreateData>();
-        data.elements.Add(new CreateElementVoruruvProto("Owl"));
-        data.elements.Add(new CreateElementColorGroup("basic"));
-        data.Index();
+        data.contentFolder = "";
+        data.voruruvProtos.Add(new CreateElementVoruruvProto { name = "Owl", obtainLevel = CreateElement.ObtainLevel.BuyAllOrRV });
+        data.colorGroups.Add(new CreateElementColorGroup { name = "basic", obtainLevel = CreateElement.ObtainLevel.BuyAllOrRV });
+        node.SetActive(true);
 
+        Assert.True(data.AlbumUnlockProto("Owl"));
+        Assert.False(data.AlbumUnlockProto("Owl"));
         data.ProtoUsed("Owl");
         data.ProtoUsed("Unknown");
         Assert.Equal(1, Preferences.Current.GetInt("ProtoUsed.Owl"));
-        Assert.True(data.AlbumUnlockProto("Owl"));
-        Assert.False(data.AlbumUnlockProto("Owl"));
         Assert.True(data.AlbumUnlockColorGroup("basic"));
         Assert.Equal(100, Preferences.Current.GetInt("AlbumUnlock.colorgroup.basic"));
         Assert.False(data.AlbumUnlockColorGroup("Owl"));

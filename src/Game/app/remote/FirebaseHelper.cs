@@ -199,11 +199,27 @@ public sealed class FirebaseHelper
         UpdateRemoteData();
     }
 
+    /// <summary>
+    /// Tells every subscriber again without a fetch, so that every remote rule is applied anew (the catalogue does
+    /// this after it decides its special series or series order).
+    /// </summary>
+    public static void RaiseRemoteConfigUpdate()
+    {
+        bool wasInProgress = IsRemoteConfigUpdateInProgress;
+        NotifySubscribers();
+        IsRemoteConfigUpdateInProgress = wasInProgress;
+    }
+
     /// <summary>Reads the keys again, marks the configuration ready and tells every subscriber, each on its own.</summary>
     static void UpdateRemoteData()
     {
         ReadKeys();
         IsRemoteConfigReady = true;
+        NotifySubscribers();
+    }
+
+    static void NotifySubscribers()
+    {
         try
         {
             var handlers = RemoteConfigUpdateAction;

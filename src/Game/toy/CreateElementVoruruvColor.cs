@@ -1,0 +1,23 @@
+using Mellowfen.Engine;
+using Mellowfen.Engine.Ui;
+
+/// <summary>A paint colour: the main colour, a second colour drawn through an optional pattern, and their gloss.</summary>
+public class CreateElementVoruruvColor : CreateElement
+{
+    public CreateElementColorGroup? group;
+    public Color4 color = Color4.White;
+    public Color4 color2 = Color4.White;
+
+    /// <summary>The pattern's sprite name in the pattern atlas; none when empty.</summary>
+    public string patternName = "";
+
+    public Sprite? pattern;
+    public float smoothness;
+    public float smoothness2;
+
+    public CreateElementVoruruvColor() : base(ElemType.squishycolor) { }
+
+    public Color4 GetColorWithSmoothness() => color with { A = smoothness };
+
+    public Color4 GetColor2WithSmoothness() => color2 with { A = smoothness2 };
+}

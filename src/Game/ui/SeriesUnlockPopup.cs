@@ -1,0 +1,16 @@
+// interim stub: replaced by the creation and collection interface
+using Mellowfen.Engine.Scene;
+
+/// <summary>The series-unlocked popup as the catalogue reaches it; here it only remembers how it was asked to show.</summary>
+public partial class SeriesUnlockPopup : Component
+{
+    public enum Source
+    {
+        Create = 11,
+        Debug = 14,
+    }
+
+    internal (Source Source, float Delay)? lastShow;
+
+    public void Show(Source source, float delay) => lastShow = (source, delay);
+}
