@@ -1,21 +1,24 @@
-using System.Globalization;
+using Mellowfen.Engine.Time;
 
-/// <summary>Dates in the preferences: the decimal text of the date-time's 64-bit binary form.</summary>
+/// <summary>
+/// Dates in the preferences: the decimal text of the date-time's 64-bit binary form, local times taken in the
+/// world's zone (never the machine's).
+/// </summary>
 internal static class PrefDate
 {
-    public static string ToText(DateTime date) => date.ToBinary().ToString(CultureInfo.InvariantCulture);
+    public static string ToText(DateTime date) => GameUtils.DateToStr(date);
 
     /// <summary>Reads a stored date; false for text that is not one.</summary>
     public static bool TryParse(string? text, out DateTime date)
     {
         date = default;
-        if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary)) return false;
+        if (string.IsNullOrEmpty(text)) return false;
         try
         {
-            date = DateTime.FromBinary(binary);
+            date = GameUtils.StrToDate(text);
             return true;
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
         {
             return false;
         }

@@ -124,20 +124,7 @@ public partial class CreateElement
         }
     }
 
-    /// <summary>The game's 64-bit string hash (the one the utilities call KnuthHash), so resolved levels match everywhere.</summary>
-    internal static ulong NameHash(string text)
-    {
-        ulong hash = 3074457345618258791UL;
-        unchecked
-        {
-            foreach (char unit in text)
-            {
-                hash += unit;
-                hash *= 3074457345618258799UL;
-            }
-        }
-        return hash;
-    }
+    internal static ulong NameHash(string text) => GameUtils.KnuthHash(text);
 
     /// <summary>The unlock flag's preference key, e.g. "AlbumUnlock.colorgroup.basic".</summary>
     public string AlbumUnlockKey => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}.{1}.{2}", ALBUM_UNLOCK_KEY, TypeName(type), name);

@@ -4,8 +4,6 @@ using System.Text;
 /// <summary>The stored form of an A/B test group name.</summary>
 public static class TestGroupNames
 {
-    const ulong HashStart = 3074457345618258791UL;
-    const ulong HashMultiplier = 3074457345618258799UL;
 
     /// <summary>
     /// Keeps letters, digits and "_"; splits at the first "_"; a first part longer than 16 becomes its first 14
@@ -28,18 +26,5 @@ public static class TestGroupNames
         return first + "_" + second;
     }
 
-    // The game's 64-bit string hash (the same constants as GameUtils.KnuthHash).
-    internal static ulong Hash(string text)
-    {
-        ulong hash = HashStart;
-        unchecked
-        {
-            foreach (char c in text)
-            {
-                hash += c;
-                hash *= HashMultiplier;
-            }
-        }
-        return hash;
-    }
+    internal static ulong Hash(string text) => GameUtils.KnuthHash(text);
 }
