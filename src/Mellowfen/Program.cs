@@ -32,6 +32,8 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+DeveloperBuild.IsOn = options.Dev;
+DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
 try
