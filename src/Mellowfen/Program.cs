@@ -1,4 +1,5 @@
 using Mellowfen;
+using Mellowfen.Engine.Audio;
 using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Raylib;
 using Mellowfen.Engine.Storage;
@@ -34,6 +35,8 @@ catch (InvalidOperationException e)
 
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input);
+// Sound: the world's audio model played through the device; silent when none opens.
+var audio = RaylibAudio.Open();
 try
 {
     WindowHost.Run(settings,
@@ -41,12 +44,14 @@ try
         {
             session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             session.Step(dt);
+            audio.Mirror(AudioMixer.Of(session.Host.World));
         },
         () => renderer.Render(session.Host.Frame));
 }
 finally
 {
     session.Quit();
+    audio.Dispose();
     // GPU resources go before the GL context does.
     renderer.Dispose();
     WindowHost.Close();
