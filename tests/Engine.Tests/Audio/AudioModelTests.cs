@@ -4,9 +4,16 @@ using Mellowfen.Engine.Scene;
 
 namespace Mellowfen.Engine.Tests.Audio;
 
+[Collection("Statics")]
 public class AudioModelTests
 {
-    readonly World world = new();
+    readonly World world;
+
+    public AudioModelTests()
+    {
+        Statics.ResetAll();
+        world = new World();
+    }
 
     static AudioClip Clip(float seconds, int rate = 1000) => new("c", rate, 1, new float[(int)(seconds * rate)]);
 
