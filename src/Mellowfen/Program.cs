@@ -1,4 +1,5 @@
 using Mellowfen;
+using Mellowfen.Engine.Audio;
 using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Raylib;
 using Mellowfen.Engine.Storage;
@@ -36,6 +37,8 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
+// Sound: the world's audio model played through the device; silent when none opens.
+var audio = RaylibAudio.Open();
 try
 {
     WindowHost.Run(settings,
@@ -46,12 +49,14 @@ try
             session.SetMinimized(Raylib.IsWindowMinimized());
             if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.ToggleOnline();
             session.Step(dt);
+            audio.Mirror(AudioMixer.Of(session.Host.World));
         },
         () => renderer.Render(session.Host.Frame));
 }
 finally
 {
     session.Quit();
+    audio.Dispose();
     // GPU resources go before the GL context does.
     renderer.Dispose();
     WindowHost.Close();
