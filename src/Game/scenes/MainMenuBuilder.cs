@@ -109,9 +109,9 @@ public static class MainMenuBuilder
             icon.Sprite = MenuArt.ProtosIcon;
             icon.Color = Color4.White;
             icon.HitTarget = false;
+            var label = UiBuild.Text(card, "Label", "", 34, UiArt.Ink);
+            label.Layout.OffsetMax = new Vector2(0, -200);
         }
-        var label = UiBuild.Text(row.Node, "Label", "", 34, UiArt.Ink);
-        label.Layout.OffsetMax = new Vector2(0, -220);
         row.Node.AddComponent<PlaceholderProtoRow>();
         row.Node.SetActive(false);
         return row.Node;

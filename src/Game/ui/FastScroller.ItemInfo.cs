@@ -19,11 +19,14 @@ public partial class FastScroller
             this.data = data;
         }
 
-        /// <summary>Wholly below the window [bounds[0], bounds[1]].</summary>
-        public bool IsLess(ReadOnlySpan<float> bounds) => maxPos < bounds[0];
+        // An item that only touches the window's edge shows nothing of itself: it counts as outside, so the list
+        // never holds a row for it (at most one row more than the window can show).
 
-        /// <summary>Wholly above the window.</summary>
-        public bool IsGreater(ReadOnlySpan<float> bounds) => minPos > bounds[1];
+        /// <summary>Wholly below the window [bounds[0], bounds[1]] (its top edge at most at the window's bottom edge).</summary>
+        public bool IsLess(ReadOnlySpan<float> bounds) => maxPos <= bounds[0];
+
+        /// <summary>Wholly above the window (its bottom edge at least at the window's top edge).</summary>
+        public bool IsGreater(ReadOnlySpan<float> bounds) => minPos >= bounds[1];
 
         public bool IsInside(ReadOnlySpan<float> bounds) => !IsLess(bounds) && !IsGreater(bounds);
 

@@ -245,6 +245,29 @@ public class FastScrollerTests
         Assert.True(item.IsInside(window));
         Assert.True(item.IsLess([-50f, 0f]));
         Assert.True(item.IsGreater([-500f, -300f]));
+        // Touching an edge shows nothing: outside.
+        Assert.True(item.IsLess([-100f, 0f]));
+        Assert.True(item.IsGreater([-400f, -200f]));
+        Assert.True(item.IsInside([-200f, -100f]));
         Assert.Equal(new Vector2(0, -100), item.GetAnchoredPosition());
+    }
+
+    [Fact]
+    public void Ten_thousand_rows_scroll_through_with_no_more_row_objects_than_are_visible_plus_one()
+    {
+        var f = new Fixture(10_000);
+        int most = 0, rowsWhen = 0;
+        for (float y = 0; y < 1_000_000; y += 373)
+        {
+            f.ScrollTo(y);
+            var (lo, hi) = f.List.BoundRange;
+            if (hi - lo + 1 > most) most = hi - lo + 1;
+            if (f.List.RowObjectCount > 11 && rowsWhen == 0) rowsWhen = (int)y;
+        }
+        Assert.Equal(0, rowsWhen);
+        Assert.Equal(11, most);
+        // A 1000-unit window over 100-unit rows meets at most 11 of them.
+        Assert.Equal(11, f.List.RowObjectCount);
+        Assert.Equal(11, f.List.Node.Children.Count);
     }
 }

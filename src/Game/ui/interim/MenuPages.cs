@@ -59,7 +59,7 @@ public partial class ProtoSelection : InterimPanel
 /// <summary>One placeholder row of the proto selection.</summary>
 public sealed record PlaceholderRowData(int Series, int Row);
 
-/// <summary>A row of three soft cards showing its series and row.</summary>
+/// <summary>A row of three soft cards, each showing its series and place.</summary>
 public sealed class PlaceholderProtoRow : Component, IScrollItem
 {
     public int BindCount { get; private set; }
@@ -77,8 +77,10 @@ public sealed class PlaceholderProtoRow : Component, IScrollItem
         BindCount++;
         Data = data;
         Node.SetActive(true);
-        if (data is PlaceholderRowData d && Node.FindDescendant("Label")?.GetComponent<Label>() is { } label)
-            label.Text = $"{d.Series}.{d.Row * 3 + 1}   {d.Series}.{d.Row * 3 + 2}   {d.Series}.{d.Row * 3 + 3}";
+        if (data is not PlaceholderRowData d) return;
+        for (int i = 0; i < 3; i++)
+            if (Node.FindDescendant("Card" + i)?.FindDescendant("Label")?.GetComponent<Label>() is { } label)
+                label.Text = $"{d.Series}.{d.Row * 3 + i + 1}";
     }
 }
 
