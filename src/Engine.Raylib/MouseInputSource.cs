@@ -12,6 +12,12 @@ public sealed class MouseInputSource : IInputSource
             fingers.Add(new RawFinger(0, Raylib_cs.Raylib.GetMousePosition()));
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) backPressed = true;
     }
+
+    public void PollWheel(ref float wheel, ref System.Numerics.Vector2 pointer)
+    {
+        wheel += Raylib_cs.Raylib.GetMouseWheelMove();
+        pointer = Raylib_cs.Raylib.GetMousePosition();
+    }
 }
 
 /// <summary>Feeds a script first and the mouse as well, so a demo script can run while a person watches.</summary>
@@ -29,5 +35,11 @@ public sealed class CombinedInputSource(IInputSource first, IInputSource second)
             for (int i = 0; i < scripted; i++) taken |= fingers[i].Index == f.Index;
             if (!taken) fingers.Add(f);
         }
+    }
+
+    public void PollWheel(ref float wheel, ref System.Numerics.Vector2 pointer)
+    {
+        first.PollWheel(ref wheel, ref pointer);
+        second.PollWheel(ref wheel, ref pointer);
     }
 }

@@ -45,24 +45,45 @@ public class ScreenshotTests
         Assert.False(p.GetPixel(270, 640).G < 160);
     }
 
-    [Fact]
-    public void By_frame_200_the_splash_is_gone_and_the_title_screen_shows()
+    static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150 && c.B < 210;
+
+    /// <summary>A data folder whose preferences already say the install is not in painted-protos mode.</summary>
+    static string ThreePageData()
     {
-        var p = Shot(200);
-        Assert.True(Count(p, 60, 230, 480, 310, DeepPink) > 2000, "the title in deep pink");
-        Assert.True(Count(p, 60, 330, 480, 420, White) < 50, "no splash letters left");
-        var button = p.GetPixel(170, 672);
-        Assert.True(button.R > 240 && button.G < 160, $"the pink Play button, got {button}");
+        string data = Path.Combine(GameProcess.TempFolder(), "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"PaintedProtosMode\":0},\"float\":{},\"string\":{}}");
+        return data;
     }
 
     [Fact]
-    public void A_scripted_click_on_play_changes_the_prompt()
+    public void By_frame_200_a_fresh_install_shows_the_two_page_menu_on_the_proto_selection()
     {
-        string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "title-click.txt");
-        var before = Shot(160);
-        var after = Shot(160, "--script", script);
-        // The longer prompt reaches further left than "Tap to start!" does.
-        Assert.Equal(0, Count(before, 100, 460, 160, 500, Ink));
-        Assert.True(Count(after, 100, 460, 160, 500, Ink) > 30, "the new prompt's first letters");
+        var p = Shot(200);
+        Assert.True(Count(p, 0, 10, 540, 80, Accent) > 20000, "the pink header");
+        Assert.True(Count(p, 60, 330, 480, 420, DeepPink) < 50, "no splash outline left");
+        // The highlight pill under the first of three toggles; the bar is white elsewhere.
+        Assert.True(Accent(p.GetPixel(40, 895)), $"pill at the first toggle, got {p.GetPixel(40, 895)}");
+        Assert.True(White(p.GetPixel(210, 860)), $"white bar, got {p.GetPixel(210, 860)}");
+    }
+
+    [Fact]
+    public void With_painted_protos_mode_off_the_menu_has_three_pages_and_stands_on_the_second()
+    {
+        var p = Shot(200, "--data", ThreePageData());
+        // Four toggles 127.5 px apart from x = 15: the pill is under the second (x 143..270).
+        Assert.True(Accent(p.GetPixel(160, 895)), $"pill at the second toggle, got {p.GetPixel(160, 895)}");
+        Assert.True(White(p.GetPixel(30, 860)), $"no pill at the first, got {p.GetPixel(30, 860)}");
+    }
+
+    [Fact]
+    public void A_scripted_click_on_the_fun_toggle_moves_the_highlight_and_the_page()
+    {
+        string script = Path.Combine(GameProcess.TempFolder(), "tap.txt");
+        File.WriteAllText(script, "at 150 tap 270 895\n");
+        var before = Shot(200);
+        var after = Shot(200, "--script", script);
+        Assert.True(Accent(before.GetPixel(40, 895)) && !Accent(before.GetPixel(210, 895)));
+        Assert.True(Accent(after.GetPixel(210, 895)) && !Accent(after.GetPixel(40, 895)), $"got {after.GetPixel(210, 895)}");
     }
 }

@@ -51,6 +51,7 @@ public sealed class EngineHost
         var fingers = Input.Fingers;
         for (int i = 0; i < fingers.Count; i++)
             UiSystem.Pointer(fingers[i].Index, fingers[i].Position, fingers[i].IsDown);
+        if (Input.Wheel != 0) UiSystem.Wheel(Input.WheelPosition, Input.Wheel);
     }
 
     void BuildFrame()

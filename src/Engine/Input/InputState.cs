@@ -31,6 +31,12 @@ public sealed class InputState
     /// <summary>This frame's events, in the order they were raised.</summary>
     public IReadOnlyList<TouchEvent> Events => _events;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches (positive away from the player).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Where the pointer was when the wheel turned, in window pixels.</summary>
+    public Vector2 WheelPosition { get; private set; }
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed { get; private set; }
 
@@ -66,6 +72,11 @@ public sealed class InputState
         bool back = false;
         Source?.Poll(_raw, ref back);
         BackPressed = back;
+        float wheel = 0;
+        var pointer = Vector2.Zero;
+        Source?.PollWheel(ref wheel, ref pointer);
+        Wheel = float.IsFinite(wheel) ? wheel : 0;
+        WheelPosition = pointer;
 
         foreach (var raw in _raw)
         {

@@ -59,6 +59,12 @@ public sealed partial class World
     /// <summary>Hooks run after routines and delayed calls: animators and tweens.</summary>
     public FramePhase AnimationPhase { get; } = new("Animation");
 
+    /// <summary>
+    /// Hooks run after every component's late call and before UI layout: work that must see where everything
+    /// ended up this frame, such as the layout pass of a virtualised list.
+    /// </summary>
+    public FramePhase AfterLatePhase { get; } = new("AfterLate");
+
     /// <summary>Hooks run after the late calls: UI layout.</summary>
     public FramePhase LayoutPhase { get; } = new("Layout");
 
@@ -97,7 +103,7 @@ public sealed partial class World
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time: application-load hooks (first frame only);
     /// scene loads requested earlier; input; first-frame calls; every-frame calls; routines and delayed calls;
-    /// animation; late calls; UI layout; deferred destroys; render; end of frame.
+    /// animation; late calls; after-late hooks; UI layout; deferred destroys; render; end of frame.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -110,6 +116,7 @@ public sealed partial class World
         routines.RunPhase(Clock);
         AnimationPhase.Run();
         RunLateUpdates();
+        AfterLatePhase.Run();
         LayoutPhase.Run();
         RunDeferredDestroys();
         RenderPhase.Run();

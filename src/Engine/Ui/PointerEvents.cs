@@ -44,3 +44,21 @@ public interface IPointerDrag
     void OnDrag(PointerEvent e);
     void OnDragEnd(PointerEvent e);
 }
+
+/// <summary>
+/// A drag handler that takes only some drags. When a finger starts dragging, the UI asks the handlers from the
+/// touched node upwards, nearest first, and gives the drag to the first that claims it: so a vertical list
+/// inside a horizontal pager scrolls on up-and-down drags and lets sideways ones turn the page.
+/// </summary>
+public interface IDragClaim
+{
+    /// <param name="screenDelta">How the finger moved from where it went down, in window pixels (y down).</param>
+    bool ClaimsDrag(Vector2 screenDelta);
+}
+
+/// <summary>The mouse wheel turned over this node or one of its children.</summary>
+public interface IPointerWheel
+{
+    /// <summary>Returns true when the turn was used; otherwise the handlers further up are asked.</summary>
+    bool OnPointerWheel(Vector2 screen, float notches);
+}

@@ -27,6 +27,7 @@ public static class UiSystem
         public IPointerClick? Click;
         public Node? ClickNode;
         public IPointerDrag? Drag;
+        public Node? PressNode;
         public bool Dragging;
         public readonly PointerEvent Event = new();
     }
@@ -91,36 +92,55 @@ public static class UiSystem
     {
         var rect = parentRect;
         var toCanvas = parentToCanvas;
+        var arranger = node.GetComponent<IChildArranger>();
+        if (arranger is Component { Enabled: false }) arranger = null;
         if (!isRoot && node.GetComponent<RectLayout>() is { } layout)
         {
+            arranger?.FitOwnSize(layout, parentRect);
             rect = layout.Layout(parentRect, parentToCanvas, canvasToScreen);
             toCanvas = layout.ToCanvas;
         }
+        arranger?.ArrangeChildren(rect);
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksInput : blocks && group.BlocksInput;
         }
-        foreach (var g in node.GetComponents<Graphic>())
-            if (g.Enabled) items.Add(new DrawItem(g, alpha, clip, blocks));
-        if (node.GetComponent<RectMask>() is { Enabled: true } && node.GetComponent<RectLayout>() is { } maskLayout)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var box = ScreenBox(maskLayout);
+            if (components[i] is not Graphic { Enabled: true } g) continue;
+            // Wholly outside a mask: neither drawn nor touchable.
+            if (clip is { } cull && !Overlaps(cull, ScreenBox(g.Layout, default))) continue;
+            items.Add(new DrawItem(g, alpha, clip, blocks));
+        }
+        if (node.GetComponent<RectMask>() is { Enabled: true } mask && node.GetComponent<RectLayout>() is { } maskLayout)
+        {
+            var box = ScreenBox(maskLayout, new Vector4(mask.PaddingLeft, mask.PaddingBottom, mask.PaddingRight, mask.PaddingTop));
             clip = clip is { } c ? c.Intersect(box) : box;
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (!child.ActiveSelf || child.IsDestroyed || child.IsDestroyPending) continue;
             Visit(child, rect, toCanvas, canvasToScreen, alpha, clip, blocks, isRoot: false);
         }
     }
 
-    static Rect ScreenBox(RectLayout layout)
+    static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    /// <summary>The window-pixel bounding box of a rectangle less insets (left, bottom, right, top) in its own units.</summary>
+    static Rect ScreenBox(RectLayout layout, Vector4 inset)
     {
         Span<Vector2> c = stackalloc Vector2[4];
-        layout.GetScreenCorners(c);
+        var r = layout.Rect;
+        float x0 = r.X + inset.X, y0 = r.Y + inset.Y, x1 = r.Right - inset.Z, y1 = r.Top - inset.W;
+        var m = layout.ToScreen;
+        c[0] = Vector2.Transform(new Vector2(x0, y0), m);
+        c[1] = Vector2.Transform(new Vector2(x0, y1), m);
+        c[2] = Vector2.Transform(new Vector2(x1, y1), m);
+        c[3] = Vector2.Transform(new Vector2(x1, y0), m);
         float minX = Math.Min(Math.Min(c[0].X, c[1].X), Math.Min(c[2].X, c[3].X));
         float maxX = Math.Max(Math.Max(c[0].X, c[1].X), Math.Max(c[2].X, c[3].X));
         float minY = Math.Min(Math.Min(c[0].Y, c[1].Y), Math.Min(c[2].Y, c[3].Y));
@@ -206,8 +226,8 @@ public static class UiSystem
                 press?.OnPointerPress(e);
                 track.Release = FindUp<IPointerRelease>(hit, out _);
                 track.Click = FindUp<IPointerClick>(hit, out track.ClickNode);
-                track.Drag = FindUp<IPointerDrag>(hit, out _);
             }
+            track.PressNode = hit;
         }
         else if (isDown && track.Down)
         {
@@ -215,6 +235,7 @@ public static class UiSystem
             {
                 track.Dragging = true;
                 e.Dragged = true;
+                track.Drag = track.PressNode is { IsDestroyed: false } from ? FindDragHandler(from, position - e.PressPosition) : null;
                 track.Drag?.OnDragStart(e);
             }
             else if (track.Dragging && e.Delta != Vector2.Zero)
@@ -231,8 +252,41 @@ public static class UiSystem
             track.Release = null;
             track.Click = null;
             track.Drag = null;
+            track.PressNode = null;
         }
         track.Last = position;
+    }
+
+    /// <summary>The nearest enabled drag handler from <paramref name="start"/> upwards that claims a drag of this direction.</summary>
+    static IPointerDrag? FindDragHandler(Node start, Vector2 delta)
+    {
+        for (var n = start; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not IPointerDrag handler || !components[i].Enabled) continue;
+                if (handler is IDragClaim claim && !claim.ClaimsDrag(delta)) continue;
+                return handler;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Hands a turn of the mouse wheel to the wheel handlers under the pointer, nearest first, until one uses it.
+    /// Returns whether one did.
+    /// </summary>
+    public static bool Wheel(Vector2 screen, float notches)
+    {
+        if (notches == 0 || !float.IsFinite(notches)) return false;
+        for (var n = HitTest(screen)?.Node; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerWheel handler && components[i].Enabled && handler.OnPointerWheel(screen, notches)) return true;
+        }
+        return false;
     }
 
     static void UpdateHover(Node? hit, PointerEvent e)

@@ -5,21 +5,24 @@ using Mellowfen.Engine.Scene;
 
 /// <summary>
 /// The main scene's start-up nodes, built before everything else in it. The order matters: the ad manager first (the
-/// platform's start-up runs on it), then the gate registered (the analytics start asks it at once),
+/// platform's start-up runs on it), then the gate registered on the main canvas (the analytics start asks it at once),
 /// then the application manager; the catalogue is indexed when created, before any first frame.
 /// </summary>
 public static class MainSceneStartup
 {
     public const string DesktopTrackingKey = "mellowfen-desktop";
 
-    public static void Build(SceneBuilder b)
+    /// <summary>The ad manager, first of all.</summary>
+    public static void BuildAds(SceneBuilder b)
     {
         var ads = b.Add("AdManager");
         ads.AddComponent<ApplicationHelper>();
         ads.AddComponent<AdManager>();
+    }
 
-        b.Add("Gate").AddComponent<GateManager>();
-
+    /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller.</summary>
+    public static void BuildRest(SceneBuilder b)
+    {
         var tracking = b.Add("TrackingManager").AddComponent<TrackingManager>();
         tracking.IOSAppId = AppManager.APP_ID_IOS;
         tracking.AndroidDevKey = DesktopTrackingKey;
@@ -30,9 +33,7 @@ public static class MainSceneStartup
 
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
 
-        var update = b.Add("UpdatePanel");
-        b.Add(UpdatePanel.CLOSE_BUTTON, update);
-        VoruruvUI.UpdatePanel = update.AddComponent<UpdatePanel>();
-        update.SetActive(false);
+        var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
+        foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));
     }
 }

@@ -1,20 +1,12 @@
-// interim stub: replaced by the creation and collection interface
-using Mellowfen.Engine.Scene;
-
-/// <summary>
-/// The proto selection page as the catalogue reaches it: the rebuild request and the rebuild itself,
-/// which here only clears the request and counts.
-/// </summary>
-public partial class ProtoSelection : Component
+// interim: replaced by the proto selection work
+/// <summary>What the catalogue reaches of the proto selection: the rebuild request and a count of rebuilds.</summary>
+public partial class ProtoSelection
 {
-    /// <summary>True asks for a full rebuild the next time the page is shown.</summary>
-    public bool needsUpdate = true;
-
     internal int populateCount;
 
     public void Populate(bool keepUnlockedPos)
     {
         populateCount++;
-        needsUpdate = false;
+        Populate();
     }
 }

@@ -1,8 +1,6 @@
-// interim stub: replaced by the creation and collection interface
-using Mellowfen.Engine.Scene;
-
+// interim: replaced by the series popups work
 /// <summary>The series-unlocked popup as the catalogue reaches it; here it only remembers how it was asked to show.</summary>
-public partial class SeriesUnlockPopup : Component
+public partial class SeriesUnlockPopup
 {
     public enum Source
     {

@@ -19,7 +19,7 @@ public class FirstScreensTests : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    static Node? Find(World world, string name)
+    internal static Node? Find(World world, string name)
     {
         foreach (var scene in world.Scenes.LoadedScenes)
             foreach (var root in scene.Roots)
@@ -27,8 +27,11 @@ public class FirstScreensTests : IDisposable
         return null;
     }
 
+    /// <summary>The fun-area toggle of the two-page bar, in window pixels.</summary>
+    public const string TapFunToggle = "at 150 tap 270 895";
+
     [Fact]
-    public void The_splash_covers_the_title_then_fades_and_leaves()
+    public void The_splash_covers_the_main_menu_then_fades_and_leaves()
     {
         var session = GameSession.Start(new DataFolder(data));
 
@@ -36,35 +39,32 @@ public class FirstScreensTests : IDisposable
         var splash = Find(session.Host.World, BootSceneBuilder.SplashName);
         Assert.NotNull(splash);
         Assert.Equal(1f, splash!.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.NotNull(Find(session.Host.World, MainSceneBuilder.TitleCanvasName));
+        Assert.NotNull(Find(session.Host.World, MainCanvasBuilder.CanvasName));
 
         session.RunFrames(190);
         Assert.Null(Find(session.Host.World, BootSceneBuilder.SplashName));
-        Assert.NotNull(Find(session.Host.World, TitleScreen.StartButtonName));
+        Assert.True(Find(session.Host.World, TabSelection.TabsBar2Name)!.ActiveInHierarchy);
     }
 
     [Fact]
-    public void A_scripted_tap_on_play_changes_the_title_screen()
+    public void A_scripted_tap_on_a_tab_toggle_turns_the_page()
     {
-        string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "title-click.txt");
-        var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromFile(script));
+        var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromText(TapFunToggle));
 
         session.RunFrames(149);
-        var title = Find(session.Host.World, MainSceneBuilder.TitleCanvasName)!.GetComponent<TitleScreen>()!;
-        var prompt = Find(session.Host.World, TitleScreen.PromptName)!.GetComponent<Label>()!;
-        Assert.Equal(TitleScreen.WelcomeText, prompt.Text);
+        Assert.Equal(0, VoruruvUI.CurrentTab);
 
-        session.RunFrames(5);
-        Assert.Equal(1, title.Clicks);
-        Assert.Equal(TitleScreen.StartedText, prompt.Text);
+        session.RunFrames(40);
+        Assert.Equal(1, VoruruvUI.CurrentTab);
+        Assert.Equal(1, VoruruvUI.TabScroller!.CurrentPage);
     }
 
     [Fact]
-    public void A_tap_while_the_splash_shows_does_not_reach_the_title()
+    public void A_tap_while_the_splash_shows_does_not_reach_the_menu()
     {
-        var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromText("at 20 tap 270 672"));
+        var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromText("at 20 tap 270 895"));
         session.RunFrames(60);
-        var title = Find(session.Host.World, MainSceneBuilder.TitleCanvasName)!.GetComponent<TitleScreen>()!;
-        Assert.Equal(0, title.Clicks);
+        Assert.Equal(0, VoruruvUI.CurrentTab);
+        Assert.False(AudioManager.Instance!.IsSoundPlaying("BtnClick"));
     }
 }

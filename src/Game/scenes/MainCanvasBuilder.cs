@@ -1,0 +1,171 @@
+using Kestrune.SDK.Components.Common;
+using System.Numerics;
+using Mellowfen.Engine;
+using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
+
+/// <summary>
+/// The main canvas "Canvas" with every child its registry looks for: the main menu, the creation, play and quest
+/// panels, the popups under "Popups", the overlays and the busy blocker on top. The registry component goes on
+/// first so that it is created before the panels; panels of later work carry their interim components.
+/// </summary>
+public static class MainCanvasBuilder
+{
+    public const string CanvasName = "Canvas";
+    public const string BackdropName = "Backdrop";
+    public const string EventsPanelName = "EventsPanel";
+
+    public static Node Build(SceneBuilder scene)
+    {
+        var canvas = UiNodes.Canvas(CanvasName, new Vector2(1080, 1920), sortOrder: 0, scene.World);
+        canvas.AddComponent<VoruruvUI>();
+
+        UiNodes.Fill(BackdropName, canvas).AddComponent<RawImage>().Texture = BackdropArt.Make();
+        var debugBorder = UiNodes.Fill(nameof(VoruruvUI.DebugiPhoneXBorder), canvas);
+        UiBuild.Panel(debugBorder, UiArt.AccentDeep with { A = 0.5f }).FillCenter = false;
+
+        MainMenuBuilder.Build(canvas);
+        CreationPanels(canvas);
+        PlayPanels(canvas);
+        QuestPanels(canvas);
+        GamePanels(canvas);
+        Popups(canvas);
+        Overlays(canvas);
+        return canvas;
+    }
+
+    static T Panel<T>(Node parent, string name, bool top, float height) where T : Component, new()
+    {
+        var node = UiBuild.EdgePanel(name, parent, top, height);
+        return node.AddComponent<T>();
+    }
+
+    static void CreationPanels(Node c)
+    {
+        Panel<ColorPalette>(c, nameof(VoruruvUI.ColorPalette), top: false, 420);
+        Panel<QuestColorPalette>(c, nameof(VoruruvUI.QuestColorPalette), top: false, 420);
+        Panel<BackgroundPalette>(c, nameof(VoruruvUI.BackgroundPalette), top: false, 420);
+        Panel<UndoRedoPanel>(c, nameof(VoruruvUI.UndoRedoPanel), top: false, 120).Node.Layout().AnchoredPosition = new Vector2(0, 440);
+        Panel<CreateHeaderPanel>(c, nameof(VoruruvUI.CreateHeaderPanel), top: true, 190);
+        Panel<CreateLabelPanel>(c, nameof(VoruruvUI.CreateLabelPanel), top: false, 600);
+        Panel<CreateReadyPanel>(c, nameof(VoruruvUI.CreateReadyPanel), top: false, 300);
+        var capture = UiNodes.Rect(nameof(VoruruvUI.CaptureViewer), c).At(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
+        capture.AddComponent<Image>().Sprite = UiArt.Circle;
+        capture.AddComponent<CaptureViewer>();
+        var preview = UiNodes.Rect(nameof(VoruruvUI.CreatePreview), c).At(new Vector2(0.5f, 0.55f), new Vector2(600, 600));
+        preview.AddComponent<ParamAnimator>();
+        UiNodes.Fill(VoruruvUI.CreatePreviewImageChild, preview).AddComponent<Image>();
+        var createMenu = UiNodes.Fill(nameof(VoruruvUI.CreateMenuHider), c);
+        createMenu.AddComponent<CanvasGroup>();
+        createMenu.AddComponent<Hider>();
+    }
+
+    static void PlayPanels(Node c)
+    {
+        var header = UiBuild.EdgePanel(nameof(VoruruvUI.PlayHeaderPanel), c, top: true, 190);
+        UiBuild.PillButton(header, nameof(VoruruvUI.PlayHomeButton), "Home", new Vector2(0.18f, 0.55f), new Vector2(260, 110));
+        UiBuild.PillButton(header, nameof(VoruruvUI.PlayNextButton), "Next", new Vector2(0.82f, 0.55f), new Vector2(260, 110));
+        Panel<PlayMenuPanel>(c, nameof(VoruruvUI.PlayMenuPanel), top: false, 260);
+
+        var sliders = UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220));
+        UiBuild.Panel(sliders, UiBuild.Cream);
+        var bar = UiBuild.Area("Slider", sliders, Vector2.Zero, Vector2.One, new Vector2(20, 20), new Vector2(-140, -20));
+        UiBuild.Panel(bar, UiArt.Accent, UiArt.Pill);
+        bar.AddComponent<SliderEaser>();
+        var box = UiNodes.Rect("RewardBox", sliders).At(new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-70, 0));
+        box.AddComponent<Image>().Sprite = MenuArt.FunIcon;
+        box.AddComponent<RewardBoxSlider>();
+        var marker = UiNodes.Rect(VoruruvUI.PlaySliderStarsChild, sliders).At(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-70, 0));
+        marker.AddComponent<ParamAnimator>();
+
+        var sticker = UiNodes.Rect(nameof(VoruruvUI.StickerUI), c).At(new Vector2(0.8f, 0.7f), new Vector2(220, 220));
+        sticker.AddComponent<Image>().HitTarget = false;
+        sticker.AddComponent<StickerUI>();
+        Panel<RandomVoruruvPanel>(c, nameof(VoruruvUI.RandomVoruruvPanel), top: false, 500);
+        var banner = UiBuild.Area(nameof(VoruruvUI.BannerPlace), c, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 150));
+        banner.AddComponent<Image>().Color = UiArt.Ink with { A = 0.2f };
+    }
+
+    static void QuestPanels(Node c)
+    {
+        Panel<QuestHeaderPanel>(c, nameof(VoruruvUI.QuestHeaderPanel), top: true, 240);
+        Panel<QuestChatPanel>(c, nameof(VoruruvUI.QuestChatPanel), top: false, 900);
+        var result = UiNodes.Rect(nameof(VoruruvUI.QuestResultImage), c).At(new Vector2(0.82f, 0.78f), new Vector2(280, 280));
+        UiBuild.Panel(result, Color4.White);
+        result.AddComponent<QuestResultImage>();
+        var hider = UiNodes.Fill(nameof(VoruruvUI.QuestResultImageHider), c);
+        hider.AddComponent<CanvasGroup>();
+        hider.AddComponent<Hider>();
+        var perfect = UiNodes.Rect(nameof(VoruruvUI.QuestPerfectPanel), c).At(new Vector2(0.5f, 0.6f), new Vector2(700, 240));
+        UiBuild.Panel(perfect, UiArt.Accent);
+        UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
+        Panel<RewardProgressPanel>(c, nameof(VoruruvUI.RewardProgressPanel), top: true, 320);
+        var onboard = UiNodes.Fill(nameof(VoruruvUI.MainMenuOnboardHider), c);
+        onboard.AddComponent<CanvasGroup>();
+        onboard.AddComponent<Hider>();
+    }
+
+    static void GamePanels(Node c)
+    {
+        UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
+        UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c).AddComponent<PetJumpGameUI>();
+        UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
+    }
+
+    static void Popups(Node c)
+    {
+        var popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
+        var card = new Vector2(900, 1000);
+        UiBuild.Popup(nameof(VoruruvUI.DeleteVoruruvPopup), popups, card).AddComponent<DeleteVoruruvPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
+        UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
+        UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card).AddComponent<ApproveProtoPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
+        UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
+        UiBuild.Popup(nameof(VoruruvUI.QuitPopup), popups, card).AddComponent<QuitPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
+        UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
+        UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.SeriesUnlockPopup), popups, card).AddComponent<SeriesUnlockPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.GameOverPopup), popups, card).AddComponent<GameOverPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.RewardLockPopup), popups, card).AddComponent<RewardLockPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.LockedSeriesPopup), popups, card).AddComponent<LockedSeriesPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.UnlockElementPopup), popups, card).AddComponent<UnlockElementPopup>();
+        UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();
+        UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
+        UiBuild.Popup(nameof(VoruruvUI.RewardPanel), popups, new Vector2(1000, 1500), ModalPanel.BannerUseType.DisableBanner).AddComponent<RewardPanel>();
+        UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
+        var update = UiBuild.Popup(nameof(VoruruvUI.UpdatePanel), popups, card);
+        var close = UiNodes.Rect(UpdatePanel.CLOSE_BUTTON, update.FindDescendant("Card")).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));
+        close.AddComponent<Image>().Sprite = UiArt.Circle;
+        close.AddComponent<Button>();
+        update.AddComponent<UpdatePanel>();
+        // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
+        var events = UiBuild.Popup(EventsPanelName, popups, card);
+        events.AddComponent<EventsUI>();
+        events.SetActive(false);
+    }
+
+    static void Overlays(Node c)
+    {
+        var gate = UiNodes.Fill(VoruruvUI.GateChild, c);
+        gate.AddComponent<GateManager>();
+
+        var toast = UiNodes.Rect(nameof(VoruruvUI.NotificationPanel), c).At(new Vector2(0.5f, 0.8f), new Vector2(900, 160));
+        UiBuild.Panel(toast, UiArt.Ink with { A = 0.85f });
+        toast.AddComponent<NotificationPanel>();
+
+        var finger = UiNodes.Rect(nameof(VoruruvUI.FingerPanel), c).At(new Vector2(0.5f, 0.5f), new Vector2(160, 160));
+        finger.AddComponent<Image>().Sprite = UiArt.Circle;
+        finger.AddComponent<FingerPanel>();
+
+        var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
+        flash.AddComponent<Image>().Color = Color4.White;
+        flash.AddComponent<FlashPanel>();
+
+        // Catches every touch while shown; see VoruruvUI.BusyPanelShow for its two forms.
+        var busy = UiNodes.Fill(nameof(VoruruvUI.BusyPanel), c);
+        busy.AddComponent<Image>().Color = VoruruvUI.BusyVisibleColor;
+        busy.AddComponent<CanvasGroup>();
+    }
+}

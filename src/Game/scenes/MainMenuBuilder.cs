@@ -1,0 +1,207 @@
+using System.Numerics;
+using Mellowfen.Engine;
+using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
+
+/// <summary>
+/// The main menu: the pager "TabScroller" with its pages in their contract order (gallery, proto selection, fun
+/// area) and the two tab-bar variants below them. Both bars start inactive; the tab bar chooses one.
+/// </summary>
+public static class MainMenuBuilder
+{
+    public const string PagesName = "Pages";
+    public const float BarHeight = 210;
+    public const float HeaderHeight = 190;
+
+    public static Node Build(Node canvas)
+    {
+        var menu = UiNodes.Fill(VoruruvUI.TabSelectionChild, canvas);
+        menu.AddComponent<Image>().Color = new Color4(1, 1, 1, 0); // catches swipes between the pages' own graphics
+        menu.AddComponent<RectMask>();
+        var scroll = menu.AddComponent<ScrollView>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        var pages = UiNodes.Rect(PagesName, menu);
+        scroll.Content = pages.Layout();
+
+        var gallery = GalleryPage(pages);
+        var protos = ProtoSelectionPage(pages);
+        var fun = FunAreaPage(pages);
+        _ = (gallery, protos, fun);
+
+        Bar(menu, TabSelection.TabsBar2Name, [MenuArt.ProtosIcon, MenuArt.FunIcon]);
+        Bar(menu, TabSelection.TabsBar3Name, [MenuArt.GalleryIcon, MenuArt.ProtosIcon, MenuArt.FunIcon]);
+
+        UiBuild.Area(VoruruvUI.MenuBoxSliderPanelChild, menu, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -HeaderHeight - 70), new Vector2(0, -HeaderHeight));
+
+        menu.AddComponent<PagePager>();
+        var tabs = menu.AddComponent<TabSelection>();
+        BindToggles(menu, tabs);
+        return menu;
+    }
+
+    static Node Page(Node pages, string name, string title)
+    {
+        var page = UiNodes.Rect(name, pages);
+        var header = UiBuild.EdgePanel("Header", page, top: true, HeaderHeight);
+        header.GetComponent<Image>()!.HitTarget = false;
+        var label = UiBuild.Text(header, "Title", title, 68, Color4.White, bold: true);
+        label.Layout.OffsetMin = new Vector2(0, 20);
+        label.Shadow = true;
+        label.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
+        label.ShadowOffset = new Vector2(0, -5);
+        return page;
+    }
+
+    static Node GalleryPage(Node pages)
+    {
+        var page = Page(pages, TabSelection.GalleryPageName, "My Creations");
+        page.AddComponent<SimpleGallery>();
+        var body = UiBuild.Area("Empty", page, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-400, -200), new Vector2(400, 200));
+        UiBuild.Panel(body, UiBuild.Cream with { A = 0.85f });
+        UiBuild.Text(body, "Label", "Your squishies will live here", 48, UiArt.Ink);
+        return page;
+    }
+
+    static Node ProtoSelectionPage(Node pages)
+    {
+        var page = Page(pages, nameof(VoruruvUI.ProtoSelection), "Pick a Squishy");
+        page.AddComponent<ProtoSelection>();
+
+        var list = UiBuild.Area(ProtoSelection.ListName, page, Vector2.Zero, Vector2.One, new Vector2(0, BarHeight + 40), new Vector2(0, -HeaderHeight));
+        list.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
+        list.AddComponent<RectMask>();
+        var scroll = list.AddComponent<ScrollView>();
+        var content = UiNodes.Rect(ProtoSelection.ContentName, list).Layout();
+        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 10));
+        scroll.Content = content;
+        var scroller = content.Node.AddComponent<FastScroller>();
+        scroller.marginMin = 24;
+        scroller.marginMax = 60;
+
+        var header = UiNodes.Rect(ProtoSelection.HeaderTemplateName, page).Layout();
+        header.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 110));
+        var title = UiBuild.Text(header.Node, "Label", "", 54, UiArt.AccentDeep, bold: true);
+        title.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
+        title.Layout.OffsetMin = new Vector2(60, 0);
+        header.Node.SetActive(false);
+
+        scroller.scrollItemProto = ProtoRow(page);
+        return page;
+    }
+
+    static readonly Color4[] CardTints =
+    [
+        Color4.FromBytes(0xFF, 0xD6, 0xE7), Color4.FromBytes(0xD9, 0xEC, 0xFF), Color4.FromBytes(0xE2, 0xF7, 0xD8),
+    ];
+
+    static Node ProtoRow(Node page)
+    {
+        var row = UiNodes.Rect("ProtoRow", page).Layout();
+        row.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-60, 300));
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = i / 3f, x1 = (i + 1) / 3f;
+            var card = UiBuild.Area("Card" + i, row.Node, new Vector2(x0, 0), new Vector2(x1, 1), new Vector2(14, 14), new Vector2(-14, -14));
+            UiBuild.Panel(card, CardTints[i]);
+            var icon = UiNodes.Rect("Icon", card).At(new Vector2(0.5f, 0.58f), new Vector2(150, 150)).AddComponent<Image>();
+            icon.Sprite = MenuArt.ProtosIcon;
+            icon.Color = Color4.White;
+            icon.HitTarget = false;
+            var label = UiBuild.Text(card, "Label", "", 34, UiArt.Ink);
+            label.Layout.OffsetMax = new Vector2(0, -200);
+        }
+        row.Node.AddComponent<PlaceholderProtoRow>();
+        row.Node.SetActive(false);
+        return row.Node;
+    }
+
+    static Node FunAreaPage(Node pages)
+    {
+        var page = Page(pages, nameof(VoruruvUI.FunArea), "Fun Area");
+        page.AddComponent<FunArea>();
+        var grid = UiBuild.Area(nameof(VoruruvUI.FunButtonGrid), page, new Vector2(0, 0), new Vector2(1, 1), new Vector2(60, BarHeight + 220), new Vector2(-60, -HeaderHeight - 60));
+        var rows = grid.AddComponent<LayoutRow>();
+        rows.Axis = LayoutAxis.Vertical;
+        rows.Spacing = 36;
+        string[] games = ["Tiles", "Memory", "Pet Jump", "Tap Game"];
+        for (int i = 0; i < games.Length; i++)
+        {
+            var button = UiNodes.Rect("Fun" + games[i].Replace(" ", ""), grid);
+            button.Layout().SizeDelta = new Vector2(0, 220);
+            UiBuild.Panel(button, CardTints[i % CardTints.Length]);
+            button.AddComponent<Button>().TargetGraphic = button.GetComponent<Image>();
+            button.GetComponent<Button>()!.NormalColor = CardTints[i % CardTints.Length];
+            var label = UiBuild.Text(button, "Label", games[i], 64, UiArt.Ink, bold: true);
+            label.Layout.OffsetMin = new Vector2(200, 0);
+            label.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
+            var icon = UiNodes.Rect("Icon", button).At(new Vector2(0, 0.5f), new Vector2(140, 140), new Vector2(110, 0)).AddComponent<Image>();
+            icon.Sprite = MenuArt.FunIcon;
+            icon.Color = UiArt.Accent;
+            icon.HitTarget = false;
+        }
+        var strip = UiBuild.Area(nameof(VoruruvUI.OfferStrip), page, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, BarHeight + 50), new Vector2(-60, BarHeight + 180));
+        strip.AddComponent<OfferStrip>();
+        UiBuild.PillButton(page, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.8f, 1), new Vector2(260, 110), new Vector2(0, -HeaderHeight - 80));
+        UiBuild.PillButton(page, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.2f, 1), new Vector2(260, 110), new Vector2(0, -HeaderHeight - 80));
+        return page;
+    }
+
+    /// <summary>A bar: the highlight, one toggle per page, the quest toggle after them, and the highlight's overlay on top.</summary>
+    static void Bar(Node menu, string name, Sprite[] pageIcons)
+    {
+        var bar = UiBuild.Area(name, menu, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 24), new Vector2(-30, 24 + BarHeight));
+        UiBuild.Panel(bar, Color4.White);
+        int count = pageIcons.Length + 1;
+
+        var highlight = UiNodes.Rect(TabSelection.HighlightName, bar).At(new Vector2(0.5f, 0.5f), new Vector2(1000f / count - 30, BarHeight - 40));
+        var pill = highlight.AddComponent<Image>();
+        pill.Sprite = UiArt.Pill;
+        pill.Kind = ImageKind.Sliced;
+        pill.Color = UiArt.Accent;
+        pill.HitTarget = false;
+        highlight.AddComponent<ParamAnimator>();
+        highlight.AddComponent<TabHighlightMotion>();
+
+        for (int i = 0; i < count; i++)
+        {
+            bool quest = i == pageIcons.Length;
+            string toggleName = quest ? TabSelection.QuestToggleName : TabSelection.TogglePrefix + (pageIcons[i] == MenuArt.GalleryIcon ? "Gallery" : pageIcons[i] == MenuArt.ProtosIcon ? "Protos" : "Fun");
+            var toggle = UiNodes.Rect(toggleName, bar).At(new Vector2((i + 0.5f) / count, 0.5f), new Vector2(1000f / count, BarHeight));
+            toggle.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
+            toggle.AddComponent<Button>();
+            var icon = UiNodes.Rect("Icon", toggle).At(new Vector2(0.5f, 0.5f), new Vector2(118, 118)).AddComponent<Image>();
+            icon.Sprite = quest ? MenuArt.QuestIcon : pageIcons[i];
+            icon.HitTarget = false;
+            icon.Color = UiArt.Ink;
+            toggle.AddComponent<ParamAnimator>();
+            toggle.AddComponent<TabToggleLook>().Icon = icon;
+        }
+
+        var overlay = UiNodes.Rect(TabSelection.HighlightOverlayName, bar).At(new Vector2(0.5f, 0), new Vector2(22, 22), new Vector2(0, 30));
+        var dot = overlay.AddComponent<Image>();
+        dot.Sprite = UiArt.Circle;
+        dot.Color = Color4.White;
+        dot.HitTarget = false;
+        overlay.AddComponent<ParamAnimator>();
+        overlay.AddComponent<TabHighlightMotion>();
+        bar.SetActive(false);
+    }
+
+    /// <summary>The scene binds each page toggle to <see cref="TabSelection.SetTab"/> with its page; the quest toggle is bound by the quest work.</summary>
+    static void BindToggles(Node menu, TabSelection tabs)
+    {
+        foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
+        {
+            var bar = menu.FindDescendant(barName)!;
+            int page = 0;
+            foreach (var child in bar.Children)
+            {
+                if (!child.Name.StartsWith(TabSelection.TogglePrefix, StringComparison.Ordinal) || child.Name == TabSelection.QuestToggleName) continue;
+                int target = page++;
+                child.GetComponent<Button>()!.Clicked += () => tabs.SetTab(target);
+            }
+        }
+    }
+}

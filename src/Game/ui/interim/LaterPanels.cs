@@ -1,0 +1,38 @@
+// interim: replaced as each panel's own issue completes it
+// The panels of the main canvas that later issues build. They are partial so that the pieces other work already
+// gave some of them (stored flags read at start-up) join them unchanged.
+
+public partial class ColorPalette : InterimPanel;
+public partial class QuestColorPalette : InterimPanel;
+public partial class BackgroundPalette : InterimPanel;
+public partial class CreateLabelPanel : InterimPanel;
+public partial class CreateHeaderPanel : InterimPanel;
+public partial class CreateReadyPanel : InterimPanel;
+public partial class ApproveProtoPopup : InterimPanel;
+public partial class UndoRedoPanel : InterimPanel;
+public partial class DeleteVoruruvPopup : InterimPanel;
+public partial class PlayMenuPanel : InterimPanel;
+public partial class RandomVoruruvPanel : InterimPanel;
+public partial class AboutPanel : InterimPanel;
+public partial class RatePopup : InterimPanel;
+public partial class ShareImagePanel : InterimPanel;
+public partial class QuestHeaderPanel : InterimPanel;
+public partial class QuestResultImage : InterimPanel;
+public partial class QuestChatPanel : InterimPanel;
+public partial class RewardProgressPanel : InterimPanel;
+public partial class RewardBoxSlider : InterimPanel;
+public partial class RewardPanel : InterimPanel;
+public partial class RewardLockPopup : InterimPanel;
+public partial class BundleOfferPopup : InterimPanel;
+public partial class OfferStrip : InterimPanel;
+public partial class SeriesUnlockPopup : InterimPanel;
+public partial class LockedSeriesPopup : InterimPanel;
+public partial class UnlockElementPopup : InterimPanel;
+public partial class GameOverPopup : InterimPanel;
+public partial class GiftCreatePanel : InterimPanel;
+public partial class GiftReceivePanel : InterimPanel;
+public partial class GiftOnboard : InterimPanel;
+public partial class EventsUI : InterimPanel;
+public partial class MemoryGameUI : InterimPanel;
+public partial class PetJumpGameUI : InterimPanel;
+public partial class TapGameUI : InterimPanel;
