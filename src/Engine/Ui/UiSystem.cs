@@ -200,6 +200,7 @@ public static class UiSystem
             track.Click = null;
             track.ClickNode = null;
             track.Drag = null;
+            UiFocus.PointerWentDown(hit);
             if (hit != null)
             {
                 var press = FindUp<IPointerPress>(hit, out _);
