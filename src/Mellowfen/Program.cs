@@ -32,8 +32,11 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+DeveloperBuild.IsOn = options.Dev;
+WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
+session.Host.TextInput = new KeyboardTextInput();
 try
 {
     WindowHost.Run(settings,

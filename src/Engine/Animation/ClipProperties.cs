@@ -24,6 +24,7 @@ static class ClipProperties
         _ => 0,
     };
 
+    /// <summary>Alphas are kept in 0..1 even where a smooth curve overshoots its keys.</summary>
     public static void Set(Node n, ClipProperty p, float v)
     {
         switch (p)
@@ -38,8 +39,8 @@ static class ClipProperties
             case ClipProperty.ScaleZ: n.LocalScale = n.LocalScale with { Z = v }; break;
             case ClipProperty.Scale: n.LocalScale = n.LocalScale with { X = v, Y = v }; break;
             case ClipProperty.RotationZ: n.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, v * MathF.PI / 180f); break;
-            case ClipProperty.GroupAlpha when n.GetComponent<CanvasGroup>() is { } g: g.Alpha = v; break;
-            case ClipProperty.GraphicAlpha when n.GetComponent<Graphic>() is { } gr: gr.Color = gr.Color with { A = v }; break;
+            case ClipProperty.GroupAlpha when n.GetComponent<CanvasGroup>() is { } g: g.Alpha = Math.Clamp(v, 0f, 1f); break;
+            case ClipProperty.GraphicAlpha when n.GetComponent<Graphic>() is { } gr: gr.Color = gr.Color with { A = Math.Clamp(v, 0f, 1f) }; break;
             case ClipProperty.Active: if (!n.IsDestroyed) n.SetActive(v >= 0.5f); break;
         }
     }

@@ -44,5 +44,6 @@ public static class MainSceneBuilder
         label.HitTarget = false;
 
         root.AddComponent<TitleScreen>();
+        WidgetShowcase.AddIfRequested(scene, buttonNode);
     }
 }
