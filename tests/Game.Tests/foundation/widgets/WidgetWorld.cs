@@ -23,6 +23,8 @@ sealed class WidgetWorld
         Statics.ResetAll();
         Host = new EngineHost();
         Host.SetScreenSize(width, height);
+        // The screen's size is known from the first frame on, as in the running game.
+        UiSystem.Layout(width, height);
         World.Scenes.Register("widgets", b =>
         {
             Canvas = UiNodes.Canvas("Canvas", reference ?? new Vector2(1080, 1920), 0, b.World);
