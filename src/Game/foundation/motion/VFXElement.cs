@@ -6,15 +6,17 @@ using Mellowfen.Engine.Scene;
 /// <summary>A group of particle systems shown and hidden together; it hides itself once all have finished.</summary>
 public class VFXElement : Component
 {
-    List<ParticleEmitter> systems = new();
+    List<ParticleEmitter>? found;
     Vector3 initialScale = Vector3.One;
     float timer;
+
+    // Collected on first use, so settings made before the group was first shown reach its systems.
+    List<ParticleEmitter> systems => found ??= Node.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
 
     public IReadOnlyList<ParticleEmitter> Systems => systems;
 
     protected override void OnCreated()
     {
-        systems = Node.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
         initialScale = Node.LocalScale;
         if (systems.Count == 0) DevLog.Error("VFX Element with no particle systems.");
     }
