@@ -10,6 +10,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
     public bool Dev { get; init; }
+    public string? Demo { get; init; }
     public string? RemoteConfigPath { get; init; }
 
     public const string Usage =
@@ -34,6 +35,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--dev" => options with { Dev = true },
+                "--demo" => options with { Demo = Value() },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };

@@ -35,8 +35,10 @@ catch (InvalidOperationException e)
 
 DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
+WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
+session.Host.TextInput = new KeyboardTextInput();
 // Sound: the world's audio model played through the device; silent when none opens.
 var audio = RaylibAudio.Open();
 try

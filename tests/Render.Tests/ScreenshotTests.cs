@@ -87,3 +87,42 @@ public class ScreenshotTests
         Assert.True(Accent(after.GetPixel(210, 895)) && !Accent(after.GetPixel(40, 895)), $"got {after.GetPixel(210, 895)}");
     }
 }
+
+public class WidgetScreenshotTests
+{
+    static TextureData Shot(int frames, string demo)
+    {
+        string dir = GameProcess.TempFolder();
+        string shot = Path.Combine(dir, "shot.png");
+        var (code, output) = GameProcess.Run("--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--demo", demo);
+        Assert.True(code == 0, output);
+        return PngCodec.Decode(File.ReadAllBytes(shot));
+    }
+
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(p.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_toast_shows_over_the_title_screen()
+    {
+        var p = Shot(240, "toast");
+        // The dark bubble across the top, with white letters on it.
+        Assert.True(Count(p, 60, 160, 480, 220, c => c.R < 110 && c.G < 80 && c.B < 110) > 10000, "the dark toast bubble");
+        Assert.True(Count(p, 120, 175, 420, 205, c => c.R > 230 && c.G > 230 && c.B > 230) > 300, "the toast's white text");
+    }
+
+    [Fact]
+    public void The_hand_points_at_the_play_button_mid_gesture()
+    {
+        var p = Shot(250, "hand");
+        // White glove pixels just above and on the button, outlined in ink; none of it without the demo.
+        Assert.True(Count(p, 220, 560, 320, 680, c => c.R > 245 && c.G > 245 && c.B > 245) > 800, "the white glove");
+        Assert.True(Count(p, 220, 560, 320, 680, c => c.R < 120 && c.G < 90 && c.B < 120) > 150, "the glove's ink outline");
+    }
+}

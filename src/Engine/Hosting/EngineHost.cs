@@ -25,6 +25,11 @@ public sealed class EngineHost
     public World World { get; }
     public InputState Input { get; }
 
+    /// <summary>The keyboard for text fields: the window host's, or a queue in tests. Null types nothing.</summary>
+    public ITextInputSource? TextInput { get; set; }
+
+    readonly List<TextInputEvent> typed = new();
+
     /// <summary>What the window shows after the last step: the 3D passes, then the UI on top.</summary>
     public RenderFrame Frame { get; } = new();
 
@@ -52,6 +57,10 @@ public sealed class EngineHost
         for (int i = 0; i < fingers.Count; i++)
             UiSystem.Pointer(fingers[i].Index, fingers[i].Position, fingers[i].IsDown);
         if (Input.Wheel != 0) UiSystem.Wheel(Input.WheelPosition, Input.Wheel);
+        if (TextInput == null) return;
+        typed.Clear();
+        TextInput.Poll(typed);
+        UiFocus.Deliver(typed);
     }
 
     void BuildFrame()

@@ -12,6 +12,9 @@ public sealed class Label : Graphic
 {
     public string Text = "";
 
+    /// <summary>When set, markup tags such as &lt;b&gt; or &lt;color=#fff&gt; are taken out of the shown text (their styling is not drawn).</summary>
+    public bool RichText;
+
     /// <summary>Size in canvas units.</summary>
     public float FontSize = 40;
     public bool Bold;
@@ -39,7 +42,10 @@ public sealed class Label : Graphic
     Font OtherFace => Bold ? Fonts.Regular : Fonts.Bold;
 
     /// <summary>The width the text needs on one line, in canvas units.</summary>
-    public float PreferredWidth => TextLayout.MeasureWidth(Text ?? "", Face, FontSize, OtherFace);
+    public float PreferredWidth => TextLayout.MeasureWidth(ShownText, Face, FontSize, OtherFace);
+
+    /// <summary>The text as drawn: without markup tags when <see cref="RichText"/> is set.</summary>
+    public string ShownText => RichText ? RichTextTags.Strip(Text ?? "") : Text ?? "";
 
     /// <summary>The height of the text as wrapped at the current width, in canvas units.</summary>
     public float PreferredHeight => Build(1f, withAtlas: false).PreferredHeight;
@@ -48,7 +54,7 @@ public sealed class Label : Graphic
     public TextLayout Build(float scale, bool withAtlas = true)
     {
         var rect = Layout.Rect;
-        var key = (Text ?? "", FontSize, rect.Width, rect.Height, scale, Bold, HorizontalAlign, VerticalAlign, WordWrap, BestFit, MinSize, MaxSize, LineSpacing);
+        var key = (ShownText, FontSize, rect.Width, rect.Height, scale, Bold, HorizontalAlign, VerticalAlign, WordWrap, BestFit, MinSize, MaxSize, LineSpacing);
         if (withAtlas && cached != null && key == cacheKey) return cached;
         var settings = new TextSettings(Face)
         {
@@ -64,7 +70,7 @@ public sealed class Label : Graphic
             MinSize = MinSize * scale,
             MaxSize = MaxSize * scale,
         };
-        var layout = TextLayout.Build(Text ?? "", settings, withAtlas ? Fonts.Atlas : null);
+        var layout = TextLayout.Build(key.Item1, settings, withAtlas ? Fonts.Atlas : null);
         if (withAtlas)
         {
             cached = layout;

@@ -19,6 +19,18 @@ public sealed class PointerEvent
 
     /// <summary>True once the finger moved past the drag threshold; such a press never clicks.</summary>
     public bool Dragged { get; internal set; }
+
+    /// <summary>The node a handler marked as the one this gesture is about (handlers that pass events on set it).</summary>
+    public Node? Selected { get; set; }
+
+    /// <summary>An event made by code rather than by a finger: scripts, tests and handlers that pass events on.</summary>
+    public static PointerEvent Synthetic(Vector2 position, Vector2 delta = default, Vector2? pressPosition = null, int finger = 0) => new()
+    {
+        Finger = finger,
+        Position = position,
+        Delta = delta,
+        PressPosition = pressPosition ?? position,
+    };
 }
 
 /// <summary>A finger went down on this node or one of its children.</summary>

@@ -23,10 +23,9 @@ public static class UiSystem
     {
         public bool Down;
         public Vector2 Last;
-        public IPointerRelease? Release;
-        public IPointerClick? Click;
-        public Node? ClickNode;
-        public IPointerDrag? Drag;
+        public Node? Release;
+        public Node? Click;
+        public Node? Drag;
         public Node? PressNode;
         public bool Dragging;
         public readonly PointerEvent Event = new();
@@ -218,14 +217,13 @@ public static class UiSystem
             e.Delta = Vector2.Zero;
             track.Release = null;
             track.Click = null;
-            track.ClickNode = null;
             track.Drag = null;
+            UiFocus.PointerWentDown(hit);
             if (hit != null)
             {
-                var press = FindUp<IPointerPress>(hit, out _);
-                press?.OnPointerPress(e);
-                track.Release = FindUp<IPointerRelease>(hit, out _);
-                track.Click = FindUp<IPointerClick>(hit, out track.ClickNode);
+                if (FindUp<IPointerPress>(hit) is { } press) PointerForwarding.Press(press, e);
+                track.Release = FindUp<IPointerRelease>(hit);
+                track.Click = FindUp<IPointerClick>(hit);
             }
             track.PressNode = hit;
         }
@@ -235,20 +233,20 @@ public static class UiSystem
             {
                 track.Dragging = true;
                 e.Dragged = true;
-                track.Drag = track.PressNode is { IsDestroyed: false } from ? FindDragHandler(from, position - e.PressPosition) : null;
-                track.Drag?.OnDragStart(e);
+                track.Drag = track.PressNode is { IsDestroyed: false } from ? FindDragNode(from, position - e.PressPosition) : null;
+                if (track.Drag != null) PointerForwarding.DragStart(track.Drag, e);
             }
             else if (track.Dragging && e.Delta != Vector2.Zero)
             {
-                track.Drag?.OnDrag(e);
+                if (track.Drag != null) PointerForwarding.Drag(track.Drag, e);
             }
         }
         else if (!isDown && track.Down)
         {
             track.Down = false;
-            track.Release?.OnPointerRelease(e);
-            if (track.Dragging) track.Drag?.OnDragEnd(e);
-            else if (track.Click != null && hit != null && IsSelfOrDescendant(hit, track.ClickNode!)) track.Click.OnPointerClick(e);
+            if (track.Release != null) PointerForwarding.Release(track.Release, e);
+            if (track.Dragging) { if (track.Drag != null) PointerForwarding.DragEnd(track.Drag, e); }
+            else if (track.Click != null && hit != null && IsSelfOrDescendant(hit, track.Click)) PointerForwarding.Click(track.Click, e);
             track.Release = null;
             track.Click = null;
             track.Drag = null;
@@ -257,8 +255,11 @@ public static class UiSystem
         track.Last = position;
     }
 
-    /// <summary>The nearest enabled drag handler from <paramref name="start"/> upwards that claims a drag of this direction.</summary>
-    static IPointerDrag? FindDragHandler(Node start, Vector2 delta)
+    /// <summary>
+    /// The nearest node from <paramref name="start"/> upwards with an enabled drag handler that claims a drag of this
+    /// direction (a handler that does not say takes any drag).
+    /// </summary>
+    static Node? FindDragNode(Node start, Vector2 delta)
     {
         for (var n = start; n != null; n = n.Parent)
         {
@@ -267,7 +268,7 @@ public static class UiSystem
             {
                 if (components[i] is not IPointerDrag handler || !components[i].Enabled) continue;
                 if (handler is IDragClaim claim && !claim.ClaimsDrag(delta)) continue;
-                return handler;
+                return n;
             }
         }
         return null;
@@ -292,25 +293,20 @@ public static class UiSystem
     static void UpdateHover(Node? hit, PointerEvent e)
     {
         if (hit == hovered) return;
-        if (hovered != null && !hovered.IsDestroyed) FindUp<IPointerHover>(hovered, out _)?.OnPointerExit(e);
+        if (hovered != null && !hovered.IsDestroyed && FindUp<IPointerHover>(hovered) is { } left) PointerForwarding.Exit(left, e);
         hovered = hit;
-        if (hit != null) FindUp<IPointerHover>(hit, out _)?.OnPointerEnter(e);
+        if (hit != null && FindUp<IPointerHover>(hit) is { } entered) PointerForwarding.Enter(entered, e);
     }
 
-    static T? FindUp<T>(Node start, out Node? owner) where T : class
+    /// <summary>The nearest node, from <paramref name="start"/> upwards, with an enabled handler of kind T; all its handlers of that kind receive the event.</summary>
+    static Node? FindUp<T>(Node start) where T : class
     {
         for (var n = start; n != null; n = n.Parent)
         {
-            foreach (var c in n.GetComponents<Component>())
-            {
-                if (c is T handler && c.Enabled)
-                {
-                    owner = n;
-                    return handler;
-                }
-            }
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].Enabled) return n;
         }
-        owner = null;
         return null;
     }
 

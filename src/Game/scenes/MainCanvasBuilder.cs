@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using Kestrune.SDK.Components.Common;
 using System.Numerics;
 using Mellowfen.Engine;
@@ -11,6 +12,9 @@ using Mellowfen.Engine.Ui;
 /// </summary>
 public static class MainCanvasBuilder
 {
+    /// <summary>The control the developer demos point the hand at: the fun-area tab toggle.</summary>
+    public const string DemoTargetName = "Toggle-Fun";
+
     public const string CanvasName = "Canvas";
     public const string BackdropName = "Backdrop";
     public const string EventsPanelName = "EventsPanel";
@@ -53,7 +57,7 @@ public static class MainCanvasBuilder
         capture.AddComponent<Image>().Sprite = UiArt.Circle;
         capture.AddComponent<CaptureViewer>();
         var preview = UiNodes.Rect(nameof(VoruruvUI.CreatePreview), c).At(new Vector2(0.5f, 0.55f), new Vector2(600, 600));
-        preview.AddComponent<ParamAnimator>();
+        preview.AddComponent<StateAnimator>();
         UiNodes.Fill(VoruruvUI.CreatePreviewImageChild, preview).AddComponent<Image>();
         var createMenu = UiNodes.Fill(nameof(VoruruvUI.CreateMenuHider), c);
         createMenu.AddComponent<CanvasGroup>();
@@ -76,7 +80,7 @@ public static class MainCanvasBuilder
         box.AddComponent<Image>().Sprite = MenuArt.FunIcon;
         box.AddComponent<RewardBoxSlider>();
         var marker = UiNodes.Rect(VoruruvUI.PlaySliderStarsChild, sliders).At(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-70, 0));
-        marker.AddComponent<ParamAnimator>();
+        marker.AddComponent<StateAnimator>();
 
         var sticker = UiNodes.Rect(nameof(VoruruvUI.StickerUI), c).At(new Vector2(0.8f, 0.7f), new Vector2(220, 220));
         sticker.AddComponent<Image>().HitTarget = false;
@@ -151,13 +155,8 @@ public static class MainCanvasBuilder
         var gate = UiNodes.Fill(VoruruvUI.GateChild, c);
         gate.AddComponent<GateManager>();
 
-        var toast = UiNodes.Rect(nameof(VoruruvUI.NotificationPanel), c).At(new Vector2(0.5f, 0.8f), new Vector2(900, 160));
-        UiBuild.Panel(toast, UiArt.Ink with { A = 0.85f });
-        toast.AddComponent<NotificationPanel>();
-
-        var finger = UiNodes.Rect(nameof(VoruruvUI.FingerPanel), c).At(new Vector2(0.5f, 0.5f), new Vector2(160, 160));
-        finger.AddComponent<Image>().Sprite = UiArt.Circle;
-        finger.AddComponent<FingerPanel>();
+        ToastPanelBuilder.Build(c);
+        FingerPanelBuilder.Build(c);
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
         flash.AddComponent<Image>().Color = Color4.White;

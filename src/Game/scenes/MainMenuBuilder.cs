@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using System.Numerics;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
@@ -161,7 +162,7 @@ public static class MainMenuBuilder
         pill.Kind = ImageKind.Sliced;
         pill.Color = UiArt.Accent;
         pill.HitTarget = false;
-        highlight.AddComponent<ParamAnimator>();
+        highlight.AddComponent<StateAnimator>();
         highlight.AddComponent<TabHighlightMotion>();
 
         for (int i = 0; i < count; i++)
@@ -175,7 +176,7 @@ public static class MainMenuBuilder
             icon.Sprite = quest ? MenuArt.QuestIcon : pageIcons[i];
             icon.HitTarget = false;
             icon.Color = UiArt.Ink;
-            toggle.AddComponent<ParamAnimator>();
+            toggle.AddComponent<StateAnimator>();
             toggle.AddComponent<TabToggleLook>().Icon = icon;
         }
 
@@ -184,7 +185,7 @@ public static class MainMenuBuilder
         dot.Sprite = UiArt.Circle;
         dot.Color = Color4.White;
         dot.HitTarget = false;
-        overlay.AddComponent<ParamAnimator>();
+        overlay.AddComponent<StateAnimator>();
         overlay.AddComponent<TabHighlightMotion>();
         bar.SetActive(false);
     }

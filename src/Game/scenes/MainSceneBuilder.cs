@@ -9,8 +9,9 @@ public static class MainSceneBuilder
     public static void Build(SceneBuilder scene)
     {
         MainSceneStartup.BuildAds(scene);
-        MainCanvasBuilder.Build(scene);
+        var canvas = MainCanvasBuilder.Build(scene);
         MainSceneStartup.BuildRest(scene);
         scene.Add(nameof(MainMenuLaunch)).AddComponent<MainMenuLaunch>();
+        WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }
 }

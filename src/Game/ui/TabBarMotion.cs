@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using System.Numerics;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
@@ -11,11 +12,11 @@ public sealed class TabHighlightMotion : Component
 {
     public float GlideSeconds = 0.18f;
 
-    ParamAnimator? animator;
+    StateAnimator? animator;
     float anchorX = -1;
     float speed;
 
-    protected override void OnCreated() => animator = Node.GetComponent<ParamAnimator>();
+    protected override void OnCreated() => animator = Node.GetComponent<StateAnimator>();
 
     protected override void OnLateUpdate()
     {
@@ -44,12 +45,12 @@ public sealed class TabToggleLook : Component
     public Color4 ActiveColor = Color4.White;
     public Color4 IdleColor = UiArt.Ink with { A = 0.75f };
 
-    ParamAnimator? animator;
+    StateAnimator? animator;
     float amount = -1;
 
     public float ActiveAmount => amount;
 
-    protected override void OnCreated() => animator = Node.GetComponent<ParamAnimator>();
+    protected override void OnCreated() => animator = Node.GetComponent<StateAnimator>();
 
     protected override void OnLateUpdate()
     {

@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
 
@@ -23,17 +24,17 @@ public class TabSelection : Component
     Node? tabSelection2;
     Node? tabSelection3;
     Node? chosenTab;
-    readonly List<ParamAnimator> highlights = new();
-    List<ParamAnimator> tabButtons = new();
+    readonly List<StateAnimator> highlights = new();
+    List<StateAnimator> tabButtons = new();
     Node? questToggle;
 
     public Node? QuestToggle => questToggle;
 
     public Node? ChosenTab => chosenTab;
 
-    public IReadOnlyList<ParamAnimator> Highlights => highlights;
+    public IReadOnlyList<StateAnimator> Highlights => highlights;
 
-    public IReadOnlyList<ParamAnimator> TabButtons => tabButtons;
+    public IReadOnlyList<StateAnimator> TabButtons => tabButtons;
 
     protected override void OnFirstFrame()
     {
@@ -41,7 +42,7 @@ public class TabSelection : Component
         if (scroller != null) scroller.PageChanged += SetTabBasic;
         tabSelection2 = Node.FindDescendant(TabsBar2Name);
         tabSelection3 = Node.FindDescendant(TabsBar3Name);
-        tabButtons = new List<ParamAnimator>();
+        tabButtons = new List<StateAnimator>();
         InitTabsBar();
     }
 
@@ -75,9 +76,9 @@ public class TabSelection : Component
         chosenTab = bar;
     }
 
-    static void AddAnimator(List<ParamAnimator> list, Node? node)
+    static void AddAnimator(List<StateAnimator> list, Node? node)
     {
-        if (node?.GetComponent<ParamAnimator>() is { } animator) list.Add(animator);
+        if (node?.GetComponent<StateAnimator>() is { } animator) list.Add(animator);
     }
 
     /// <summary>Removes the first descendant of that name (a page) for good; false when there is none.</summary>

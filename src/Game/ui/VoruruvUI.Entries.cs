@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using Kestrune.SDK.Components.Common;
 using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
@@ -55,7 +56,7 @@ public partial class VoruruvUI
     public static Node? PlayBoxSliderPanel;
     public static Node? MenuBoxSliderPanel;
     public static SliderEaser? PlaySlider;
-    public static ParamAnimator? PlaySliderStars;
+    public static StateAnimator? PlaySliderStars;
     public static RewardBoxSlider? PlayRewardBoxSlider;
     public static Node? CreatePreview;
     public static Image? CreatePreviewImage;
@@ -131,7 +132,7 @@ public partial class VoruruvUI
         PlayBoxSliderPanel = Find(c, nameof(PlayBoxSliderPanel), PlayBoxSliderPanelChild);
         MenuBoxSliderPanel = Find(c, nameof(MenuBoxSliderPanel), MenuBoxSliderPanelChild);
         PlaySlider = FindFirst<SliderEaser>(PlayBoxSliderPanel, nameof(PlaySlider));
-        PlaySliderStars = PlayBoxSliderPanel == null ? Missing<ParamAnimator>(nameof(PlaySliderStars)) : Find<ParamAnimator>(PlayBoxSliderPanel, nameof(PlaySliderStars), PlaySliderStarsChild);
+        PlaySliderStars = PlayBoxSliderPanel == null ? Missing<StateAnimator>(nameof(PlaySliderStars)) : Find<StateAnimator>(PlayBoxSliderPanel, nameof(PlaySliderStars), PlaySliderStarsChild);
         PlayRewardBoxSlider = FindFirst<RewardBoxSlider>(PlayBoxSliderPanel, nameof(PlayRewardBoxSlider));
         CreatePreview = Find(c, nameof(CreatePreview));
         CreatePreviewImage = CreatePreview == null ? Missing<Image>(nameof(CreatePreviewImage)) : Find<Image>(CreatePreview, nameof(CreatePreviewImage), CreatePreviewImageChild);

@@ -48,8 +48,10 @@ public partial class VoruruvUI
     public static void ResizePanels()
     {
         if (canvas is not { IsDestroyed: false } c) return;
-        foreach (var fitter in c.Node.GetComponentsInChildren<ResizerBase>())
-            if (fitter.IsActiveAndEnabled && fitter is ResizeBySafeAreaTop or ResizeBySafeAreaBottom) fitter.Fix();
+        foreach (var top in c.Node.GetComponentsInChildren<ResizeBySafeAreaTop>())
+            if (top.IsActiveAndEnabled) top.Fix();
+        foreach (var bottom in c.Node.GetComponentsInChildren<ResizeBySafeAreaBottom>())
+            if (bottom.IsActiveAndEnabled) bottom.Fix();
     }
 
     /// <summary>Whether <paramref name="g"/> (a node or a component) lives under the same root as the canvas.</summary>
@@ -65,6 +67,9 @@ public partial class VoruruvUI
         while (n.Parent != null) n = n.Parent;
         return n;
     }
+
+    /// <summary>The canvas position of a world point seen through a camera component (the main camera when null).</summary>
+    public static Vector2 WorldToCanvas(Camera? cam, Vector3 worldPosition) => WorldToCanvas(worldPosition, cam?.View);
 
     /// <summary>The canvas position (origin at the centre) of a world point seen through <paramref name="cam"/> (the main camera when null).</summary>
     public static Vector2 WorldToCanvas(Vector3 worldPosition, CameraView? cam = null)

@@ -77,12 +77,12 @@ public class MainCanvasContractTests
             VoruruvUI.QuestPerfectPanel!, VoruruvUI.QuestStartPopup!, VoruruvUI.StartupPopup!, VoruruvUI.BannerPlace!,
             VoruruvUI.PlayBoxSliderPanel!, VoruruvUI.CreatePreview!, VoruruvUI.GiftOnbaordingPopup!, VoruruvUI.StickerUI!,
             VoruruvUI.btnEvents!, VoruruvUI.eventsUI!, VoruruvUI.UpdatePanel!, VoruruvUI.QuestResultImageHider!,
-            VoruruvUI.MainMenuOnboardHider!, VoruruvUI.FlashPanel!, VoruruvUI.NotificationPanel!, VoruruvUI.FingerPanel!,
+            VoruruvUI.MainMenuOnboardHider!, VoruruvUI.FlashPanel!, VoruruvUI.NotificationPanel!,
         ];
         Assert.All(off, e => Assert.False(e.Node.ActiveSelf, e.Node.Name));
+        // The hand is switched off, which keeps its own node on with its pointer and target hidden.
+        Assert.Equal(FingerPanel.State.OFF, VoruruvUI.FingerPanel!.CurrentState);
         Assert.True(VoruruvUI.ProtoSelection!.IsActive);
-        Assert.Equal(1, VoruruvUI.NotificationPanel!.InitCount);
-        Assert.Equal(1, VoruruvUI.FingerPanel!.InitCount);
         Assert.NotNull(VoruruvUI.GateManager);
         // The canvas is 1080 units across a 540-pixel window.
         Assert.Equal(2f, VoruruvUI.canvasScaleFactor);

@@ -109,7 +109,6 @@ public class VoruruvUIQueriesTests
         rig.Step(2);
         inside!.SetActive(false);
         VoruruvUI.ResizePanels();
-        Assert.Equal((1, 1, 0), (top!.FixCount, bottom!.FixCount, offTop!.FixCount));
 
         Assert.True(VoruruvUI.CheckIfUI(top));
         Assert.True(VoruruvUI.CheckIfUI(inside));

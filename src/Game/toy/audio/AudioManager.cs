@@ -13,7 +13,14 @@ public class AudioManager : Component
 
     static AudioManager? instance;
 
-    static AudioManager() => Statics.Register(() => instance = null);
+    static AudioManager() => Statics.Register(() =>
+    {
+        instance = null;
+        Requested = null;
+    });
+
+    /// <summary>Raised with the name of every effect asked for, played or not (the developer panel and tests listen).</summary>
+    public static event Action<string>? Requested;
 
     /// <summary>The table as authored; read when the player starts.</summary>
     public List<ManagedAudioClip> clips = new();
@@ -102,6 +109,7 @@ public class AudioManager : Component
     /// <summary>Plays the clip once on the first free source, with volume and pitch scaled by the entry's own.</summary>
     public virtual AudioSource? Play(string name, float volume, float pitch)
     {
+        Requested?.Invoke(name);
         if (!isReady) throw new ArgumentException("AudioManager not ready");
         if (!nameToClip.TryGetValue(name, out var entry))
         {

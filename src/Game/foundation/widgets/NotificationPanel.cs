@@ -1,0 +1,52 @@
+using Mellowfen.Engine;
+using Mellowfen.Engine.Animation;
+using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
+
+/// <summary>
+/// The app-wide toast. It keeps no queue: a toast while one shows replaces its text and image without
+/// restarting the panel's animation, which shows the toast and ends by deactivating the panel, so a toast
+/// lasts that animation's length divided by its speed. Texts arrive translated.
+/// </summary>
+public class NotificationPanel : Component
+{
+    public const string IMAGE = "Image";
+
+    static Node? panel;
+
+    static NotificationPanel() => Statics.Register(() => panel = null);
+
+    /// <summary>The toast's object, once <see cref="Init"/> ran.</summary>
+    public static Node? Panel => panel is { IsDestroyed: false } p ? p : null;
+
+    /// <summary>Called by the main canvas on its first frame, before any toast.</summary>
+    public void Init()
+    {
+        panel = Node;
+        Node.SetActive(false);
+    }
+
+    public static void ShowNotification(string? content) => ShowNotification(content, false, null, 1f);
+
+    public static void ShowNotification(string? content, bool supportRichText, Image? image, float animSpeed)
+    {
+        if (string.IsNullOrEmpty(content) && image == null) return;
+        var p = Panel;
+        if (p == null) return;
+        if (p.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            label.RichText = supportRichText;
+            label.Text = content ?? "";
+        }
+        if (p.FindDescendant(IMAGE) is { } imageNode)
+        {
+            imageNode.SetActive(image != null);
+            if (image != null && imageNode.GetComponent<Image>() is { } shown) shown.Sprite = image.Sprite;
+        }
+        p.SetActive(true);
+        if (p.GetComponent<StateAnimator>() is { } animator) animator.Speed = animSpeed;
+    }
+
+    public static void ShowNotificationRichText(string? content) =>
+        ShowNotification(content?.Replace("<br>", "\n", StringComparison.Ordinal), true, null, 1f);
+}
