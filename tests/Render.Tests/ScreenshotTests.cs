@@ -109,7 +109,7 @@ public class WidgetScreenshotTests
     }
 
     [Fact]
-    public void The_toast_shows_over_the_title_screen()
+    public void The_toast_shows_over_the_menu()
     {
         var p = Shot(240, "toast");
         // The dark bubble across the top, with white letters on it.
@@ -118,11 +118,11 @@ public class WidgetScreenshotTests
     }
 
     [Fact]
-    public void The_hand_points_at_the_play_button_mid_gesture()
+    public void The_hand_points_at_the_fun_tab_mid_gesture()
     {
         var p = Shot(250, "hand");
-        // White glove pixels just above and on the button, outlined in ink; none of it without the demo.
-        Assert.True(Count(p, 220, 560, 320, 680, c => c.R > 245 && c.G > 245 && c.B > 245) > 800, "the white glove");
-        Assert.True(Count(p, 220, 560, 320, 680, c => c.R < 120 && c.G < 90 && c.B < 120) > 150, "the glove's ink outline");
+        // White glove pixels just above the fun-area toggle, outlined in ink.
+        Assert.True(Count(p, 220, 790, 320, 890, c => c.R > 245 && c.G > 245 && c.B > 245) > 800, "the white glove");
+        Assert.True(Count(p, 220, 790, 320, 890, c => c.R < 120 && c.G < 90 && c.B < 120) > 150, "the glove's ink outline");
     }
 }
