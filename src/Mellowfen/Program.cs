@@ -34,6 +34,12 @@ catch (InvalidOperationException e)
 
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
+if (options.Dev)
+{
+    // The developer build: its switches on, and the developer panel's level stored for this and later runs.
+    DeveloperBuild.IsOn = true;
+    AppManager.SetDebugOption(DebugOption.Panel);
+}
 try
 {
     WindowHost.Run(settings,

@@ -10,7 +10,7 @@ namespace Kestrune.SDK;
 /// node and answers the start-up's questions. No network loads yet, so no ad is ever loaded; the ads
 /// issue completes the class.
 /// </summary>
-public class AdManager : Component
+public partial class AdManager : Component
 {
     /// <summary>The mediation SDK's test mode; off in the shipped configuration.</summary>
     public static readonly bool DEBUG_ADS_USE_TEST_ADS = false;

@@ -10,25 +10,26 @@ using Mellowfen.Engine.Scene;
 /// </summary>
 public static class MainSceneStartup
 {
-    public const string DesktopTrackingKey = "mellowfen-desktop";
-
     public static void Build(SceneBuilder b)
     {
         var ads = b.Add("AdManager");
         ads.AddComponent<ApplicationHelper>();
         ads.AddComponent<AdManager>();
 
-        b.Add("Gate").AddComponent<GateManager>();
+        GateSceneBuilder.Build(b);
 
+        // The attribution ids are the device's own settings, never part of the game's code.
         var tracking = b.Add("TrackingManager").AddComponent<TrackingManager>();
-        tracking.IOSAppId = AppManager.APP_ID_IOS;
-        tracking.AndroidDevKey = DesktopTrackingKey;
+        tracking.IOSAppId = AppServices.Platform.Settings.AttributionAppId;
+        tracking.AndroidDevKey = AppServices.Platform.Settings.AttributionDevKey;
 
         b.Add("CreateData").AddComponent<VoruruvCreateData>();
 
         b.Add("AppManager").AddComponent<AppManager>();
 
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+        b.Add("GateLaunch").AddComponent<GateLaunchFlow>();
+        DebugPanelBuilder.Build(b);
 
         var update = b.Add("UpdatePanel");
         b.Add(UpdatePanel.CLOSE_BUTTON, update);

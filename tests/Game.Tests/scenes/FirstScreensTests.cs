@@ -27,6 +27,13 @@ public class FirstScreensTests : IDisposable
         return null;
     }
 
+    /// <summary>A remote configuration under which the gate of a first run passes without a screen.</summary>
+    internal static void NoGate(string dataFolder)
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "platform"));
+        File.WriteAllText(Path.Combine(dataFolder, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+    }
+
     [Fact]
     public void The_splash_covers_the_title_then_fades_and_leaves()
     {
@@ -47,6 +54,7 @@ public class FirstScreensTests : IDisposable
     public void A_scripted_tap_on_play_changes_the_title_screen()
     {
         string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "title-click.txt");
+        NoGate(data);
         var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromFile(script));
 
         session.RunFrames(149);
