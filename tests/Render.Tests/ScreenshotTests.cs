@@ -4,10 +4,20 @@ namespace Mellowfen.Render.Tests;
 
 public class ScreenshotTests
 {
-    static TextureData Shot(int frames, params string[] extra)
+    /// <summary>A remote configuration under which a first run's gate passes without a screen.</summary>
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+
+    static TextureData Shot(int frames, params string[] extra) => ShotIn(GameProcess.TempFolder(), NoGate, frames, extra);
+
+    /// <summary>A run of the game on the data folder in <paramref name="dir"/> (kept between runs), with that remote configuration.</summary>
+    static TextureData ShotIn(string dir, string? remote, int frames, params string[] extra)
     {
-        string dir = GameProcess.TempFolder();
         string shot = Path.Combine(dir, "nested", "shot.png");
+        if (remote != null)
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "data", "platform"));
+            File.WriteAllText(Path.Combine(dir, "data", "platform", "remote-config.json"), remote);
+        }
         var args = new List<string> { "--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
         args.AddRange(extra);
         var (code, output) = GameProcess.Run(args.ToArray());
@@ -27,6 +37,8 @@ public class ScreenshotTests
     static bool White(Rgba32 c) => c.R > 245 && c.G > 245 && c.B > 245;
     static bool DeepPink(Rgba32 c) => c.R > 200 && c.G < 120 && c.B > 120 && c.B < 190;
     static bool Ink(Rgba32 c) => c.R < 130 && c.G < 100 && c.B < 130;
+    static bool Accent(Rgba32 c) => c.R > 240 && c.G > 100 && c.G < 150 && c.B > 150 && c.B < 200;
+    static bool Muted(Rgba32 c) => Math.Abs(c.R - 201) < 12 && Math.Abs(c.G - 191) < 12 && Math.Abs(c.B - 201) < 12;
 
     [Fact]
     public void The_splash_shows_the_name_over_the_backdrop()
@@ -64,5 +76,38 @@ public class ScreenshotTests
         // The longer prompt reaches further left than "Tap to start!" does.
         Assert.Equal(0, Count(before, 100, 460, 160, 500, Ink));
         Assert.True(Count(after, 100, 460, 160, 500, Ink) > 30, "the new prompt's first letters");
+    }
+
+    [Fact]
+    public void A_first_run_asking_the_age_shows_the_year_wheel_on_its_placeholder_with_agree_disabled()
+    {
+        var p = ShotIn(GameProcess.TempFolder(), "{}", 140);
+        // The wheel's centre: the pink highlight with the white dashes of the placeholder.
+        Assert.True(Count(p, 215, 438, 325, 498, Accent) > 3000, "the pink highlight");
+        Assert.True(Count(p, 245, 462, 295, 474, White) > 60, "the placeholder's dashes");
+        Assert.True(Count(p, 135, 458, 205, 478, Ink) > 80, "the newer year to the left");
+        // Agree is greyed out.
+        Assert.True(Count(p, 150, 595, 390, 655, Muted) > 6000, "the disabled agree button");
+        Assert.True(Count(p, 150, 595, 390, 655, Accent) < 50, "no pink agree button");
+        // The title screen's Play button does not show through.
+        Assert.False(p.GetPixel(170, 672).G < 160);
+    }
+
+    [Fact]
+    public void A_scripted_year_and_agree_reach_the_title_screen_and_the_answer_survives_a_restart()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "gate-agree.txt");
+        var answered = ShotIn(dir, "{}", 260, "--script", script);
+        var button = answered.GetPixel(170, 672);
+        Assert.True(button.R > 240 && button.G < 160, $"the pink Play button after the gate, got {button}");
+        Assert.True(Count(answered, 150, 595, 390, 655, Muted) < 100, "the gate is gone");
+
+        // A returning player waits out the start-up timeout (no ads load on the desktop yet): 6 s, then the fade.
+        var again = ShotIn(dir, null, 480);
+        var play = again.GetPixel(170, 672);
+        Assert.True(play.R > 240 && play.G < 160, $"no gate on the second run, got {play}");
+        Assert.Contains("\"BirthYear\":2013", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")).Replace(" ", "", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(Path.Combine(dir, "data", "platform", "analytics.jsonl")), l => l.Contains("\"GatePanelYear\"", StringComparison.Ordinal) && l.Contains("\"BirthYear\":2013", StringComparison.Ordinal));
     }
 }
