@@ -39,6 +39,8 @@ WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
 session.Host.TextInput = new KeyboardTextInput();
+// The developer build also stores the developer panel's level for this and later runs.
+if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);
 // Sound: the world's audio model played through the device; silent when none opens.
 var audio = RaylibAudio.Open();
 try

@@ -1,12 +1,15 @@
 using Mellowfen.Platform.Analytics;
 using Mellowfen.Platform.Attribution;
+using Mellowfen.Platform.Browser;
 using Mellowfen.Platform.Consent;
 using Mellowfen.Platform.Crash;
 using Mellowfen.Platform.Files;
 using Mellowfen.Platform.Messaging;
 using Mellowfen.Platform.Network;
+using Mellowfen.Platform.Overlays;
 using Mellowfen.Platform.RemoteConfig;
 using Mellowfen.Platform.Scheduling;
+using Mellowfen.Platform.Share;
 
 namespace Mellowfen.Platform;
 
@@ -22,6 +25,11 @@ public sealed class PlatformServices
     public required IPushMessaging Messaging { get; init; }
     public required IConsentPlatform Consent { get; init; }
     public required ISharedPreferences SharedPreferences { get; init; }
+    public required IShareSheet ShareSheet { get; init; }
+    public required IInAppBrowser Browser { get; init; }
+
+    /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
+    public required IOverlays Overlays { get; init; }
 
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
@@ -29,9 +37,15 @@ public sealed class PlatformServices
     /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
 
-    /// <summary>The desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
-    public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow)
+    /// <summary>
+    /// The desktop stand-ins, keeping their files in the data folder's <c>platform/</c>; their overlays go to
+    /// <paramref name="overlays"/> (none shown when not given) and local pages come from <paramref name="pagesFolder"/>.
+    /// </summary>
+    public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow,
+        IOverlays? overlays = null, string? pagesFolder = null)
     {
+        overlays ??= new FakeOverlays();
+        var shared = new FileSharedPreferences(paths.SharedPreferences);
         var settings = PlatformSettings.Load(paths.Settings);
         var network = new SettingsNetworkStatus(settings);
         var log = new AnalyticsLog(paths.Analytics);
@@ -39,18 +53,23 @@ public sealed class PlatformServices
         var problems = new List<string>();
         if (settings.Problem != null) problems.Add(settings.Problem);
         if (remote.Problem != null) problems.Add(remote.Problem);
+        var scenario = ConsentScenario.Load(paths.ConsentScenario);
+        if (scenario.Problem != null) problems.Add(scenario.Problem);
         return new PlatformServices
         {
             Settings = settings,
             Network = network,
             Analytics = new DesktopAnalyticsPlatform(log, mainThread),
             EngineAnalytics = new DesktopEngineAnalytics(log),
-            Attribution = new DesktopAttribution(log),
+            Attribution = new DesktopAttribution(log, mainThread),
             Crash = new DesktopCrashReporter(paths.CrashLog),
             RemoteConfig = remote,
             Messaging = new InboxMessaging(paths.Inbox, mainThread),
-            Consent = new DesktopConsentPlatform(worker),
-            SharedPreferences = new FileSharedPreferences(Path.Combine(paths.Folder, "shared-preferences.json")),
+            Consent = new DesktopConsentPlatform(() => ConsentScenario.Load(paths.ConsentScenario), worker, mainThread, overlays, shared),
+            SharedPreferences = shared,
+            ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
+            Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
+            Overlays = overlays,
             Problems = problems,
         };
     }
@@ -67,5 +86,8 @@ public sealed class PlatformServices
         Messaging = new FakePushMessaging(),
         Consent = new FakeConsentPlatform(),
         SharedPreferences = new FakeSharedPreferences(),
+        ShareSheet = new FakeShareSheet(),
+        Browser = new FakeInAppBrowser(),
+        Overlays = new FakeOverlays(),
     };
 }

@@ -4,10 +4,20 @@ namespace Mellowfen.Render.Tests;
 
 public class ScreenshotTests
 {
-    static TextureData Shot(int frames, params string[] extra)
+    /// <summary>A remote configuration under which a first run's gate passes without a screen.</summary>
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+
+    static TextureData Shot(int frames, params string[] extra) => ShotIn(GameProcess.TempFolder(), NoGate, frames, extra);
+
+    /// <summary>A run of the game on the data folder in <paramref name="dir"/> (kept between runs), with that remote configuration.</summary>
+    static TextureData ShotIn(string dir, string? remote, int frames, params string[] extra)
     {
-        string dir = GameProcess.TempFolder();
         string shot = Path.Combine(dir, "nested", "shot.png");
+        if (remote != null)
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "data", "platform"));
+            File.WriteAllText(Path.Combine(dir, "data", "platform", "remote-config.json"), remote);
+        }
         var args = new List<string> { "--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
         args.AddRange(extra);
         var (code, output) = GameProcess.Run(args.ToArray());
@@ -27,6 +37,7 @@ public class ScreenshotTests
     static bool White(Rgba32 c) => c.R > 245 && c.G > 245 && c.B > 245;
     static bool DeepPink(Rgba32 c) => c.R > 200 && c.G < 120 && c.B > 120 && c.B < 190;
     static bool Ink(Rgba32 c) => c.R < 130 && c.G < 100 && c.B < 130;
+    static bool Muted(Rgba32 c) => Math.Abs(c.R - 201) < 12 && Math.Abs(c.G - 191) < 12 && Math.Abs(c.B - 201) < 12;
 
     [Fact]
     public void The_splash_shows_the_name_over_the_backdrop()
@@ -53,6 +64,8 @@ public class ScreenshotTests
         string data = Path.Combine(GameProcess.TempFolder(), "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"PaintedProtosMode\":0},\"float\":{},\"string\":{}}");
+        Directory.CreateDirectory(Path.Combine(data, "platform"));
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), NoGate);
         return data;
     }
 
@@ -85,6 +98,39 @@ public class ScreenshotTests
         var after = Shot(200, "--script", script);
         Assert.True(Accent(before.GetPixel(40, 895)) && !Accent(before.GetPixel(210, 895)));
         Assert.True(Accent(after.GetPixel(210, 895)) && !Accent(after.GetPixel(40, 895)), $"got {after.GetPixel(210, 895)}");
+    }
+
+    [Fact]
+    public void A_first_run_asking_the_age_shows_the_year_wheel_on_its_placeholder_with_agree_disabled()
+    {
+        var p = ShotIn(GameProcess.TempFolder(), "{}", 140);
+        // The wheel's centre: the pink highlight with the white dashes of the placeholder.
+        Assert.True(Count(p, 215, 438, 325, 498, Accent) > 3000, "the pink highlight");
+        Assert.True(Count(p, 245, 462, 295, 474, White) > 60, "the placeholder's dashes");
+        Assert.True(Count(p, 135, 458, 205, 478, Ink) > 80, "the newer year to the left");
+        // Agree is greyed out.
+        Assert.True(Count(p, 150, 595, 390, 655, Muted) > 6000, "the disabled agree button");
+        Assert.True(Count(p, 150, 595, 390, 655, Accent) < 50, "no pink agree button");
+        // The menu's tab bar does not show through.
+        Assert.False(Accent(p.GetPixel(40, 895)));
+    }
+
+    [Fact]
+    public void A_scripted_year_and_agree_reach_the_menu_and_the_answer_survives_a_restart()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "gate-agree.txt");
+        var answered = ShotIn(dir, "{}", 260, "--script", script);
+        var tab = answered.GetPixel(40, 895);
+        Assert.True(Accent(tab), $"the menu's pink tab after the gate, got {tab}");
+        Assert.True(Count(answered, 150, 595, 390, 655, Muted) < 100, "the gate is gone");
+
+        // A returning player waits out the start-up timeout (no ads load on the desktop yet): 6 s, then the fade.
+        var again = ShotIn(dir, null, 480);
+        var tabAgain = again.GetPixel(40, 895);
+        Assert.True(Accent(tabAgain), $"no gate on the second run, got {tabAgain}");
+        Assert.Contains("\"BirthYear\":2013", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")).Replace(" ", "", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(Path.Combine(dir, "data", "platform", "analytics.jsonl")), l => l.Contains("\"GatePanelYear\"", StringComparison.Ordinal) && l.Contains("\"BirthYear\":2013", StringComparison.Ordinal));
     }
 }
 

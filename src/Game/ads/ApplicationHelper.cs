@@ -20,6 +20,13 @@ public class ApplicationHelper : ApplicationHelperBase
 
     public void SendToCrashAnalyticsLog(string message) => AppManager.CrashlyticsLog(message);
 
+    /// <summary>Shows (true) or hides the main canvas's busy overlay.</summary>
+    public void SetBusyPanel(bool isOn)
+    {
+        if (isOn) VoruruvUI.BusyPanelShow(true);
+        else VoruruvUI.BusyPanelHide();
+    }
+
     public override bool OnAnalyticsEvent(string eventName, IDictionary<string, object?> eventData, bool sendCountEvent, double? valueToSum) =>
         AppManager.AnalyticsEvent(eventName, eventData, sendCountEvent, valueToSum is double v ? (float)v : null) == 0;
 }

@@ -144,7 +144,7 @@ public partial class AppManager : AppLifecycleComponent
         });
         Guard("DebugOption", () =>
         {
-            if (GetDebugOption() != 0) ShowDebugPanel();
+            if (GetDebugOption() != DebugOption.None) ShowDebugPanel();
         });
         StartRoutine(InitApp());
         CrashlyticsLog(Breadcrumb.Format("AppManager", "Start", "Ended"));
@@ -365,8 +365,7 @@ public partial class AppManager : AppLifecycleComponent
         Guard("TestGroups", UpdateTestGroups);
         Guard("DebugDevices", () =>
         {
-            string devices = FirebaseHelper.GetString("DebugDevices", "");
-            if (DeviceUniqueIdentifier.Length > 0 && devices.Contains(DeviceUniqueIdentifier, StringComparison.Ordinal)) ShowDebugPanel();
+            if (IsDebugDevice(FirebaseHelper.GetString("DebugDevices", ""), DeviceUniqueIdentifier)) ShowDebugPanel();
         });
     }
 
@@ -390,14 +389,15 @@ public partial class AppManager : AppLifecycleComponent
         UpdateVersionShown = true;
     }
 
-    public const string POLICY_HOST = "https://mellowfen.example/";
+    public const string PRIVACY_PAGE = "privacy_mf.html";
+    public const string TERMS_PAGE = "terms_mf.html";
+    public const string POLICY_PAGE_TITLE = "Mellowfen";
 
-    /// <summary>Opens the privacy page (1) or the terms page (any other value).</summary>
+    /// <summary>Opens the privacy page (1) or the terms page (any other value) in the in-app browser.</summary>
     public void OpenPolicy(int linkID)
     {
         CrashlyticsLog(Breadcrumb.Format("AppManager", "OpenPolicy", linkID.ToString(CultureInfo.InvariantCulture)));
-        string page = POLICY_HOST + (linkID == 1 ? "privacy_mf.html" : "terms_mf.html");
-        DevLog.Info("Open policy page \"Mellowfen\": " + page);
+        GateManager.OpenInBrowser(linkID == 1 ? PRIVACY_PAGE : TERMS_PAGE, POLICY_PAGE_TITLE);
     }
 
     public void Cleanup()
@@ -409,18 +409,6 @@ public partial class AppManager : AppLifecycleComponent
     public static void ShowNotificationNoInternet() => DevLog.Info("Toast: No internet connection. Please connect.");
 
     public void OnDynamicLinkReceived(object? sender, EventArgs args) => CrashlyticsLog("[QRX/AppManager]:  OnDynamicLinkReceived");
-
-    public const string DEBUG_OPTION_KEY = "DebugOption";
-
-    /// <summary>The persisted debug level; 0 is none. Interim: the developer panel issue defines the levels.</summary>
-    public int GetDebugOption() => Prefs.Store.GetInt(DEBUG_OPTION_KEY, 0);
-
-    public void SetDebugOption(int level) => Prefs.Store.SetInt(DEBUG_OPTION_KEY, level);
-
-    /// <summary>Whether the developer panel was asked for in this run (the panel itself comes with its own issue).</summary>
-    public bool DebugPanelRequested { get; private set; }
-
-    void ShowDebugPanel() => DebugPanelRequested = true;
 
     protected override void ApplicationPaused(bool paused)
     {

@@ -4,6 +4,7 @@ using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Storage;
 using Mellowfen.Platform;
 using Mellowfen.Platform.Files;
+using Mellowfen.Platform.Overlays;
 using Mellowfen.Platform.Scheduling;
 
 /// <summary>
@@ -30,7 +31,20 @@ public sealed class GameSession
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
     public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null) =>
         Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
-            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow));
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder));
+
+    /// <summary>The policy pages shipped with the game.</summary>
+    public static string PagesFolder => Path.Combine(ContentFolder.Default, "pages");
+
+    /// <summary>The stand-ins' overlays in the game's window, in the game's own look.</summary>
+    public static WindowOverlays WindowOverlays() => new(() => Mellowfen.Engine.Scene.World.CurrentOrNull, new OverlayStyle
+    {
+        Panel = UiArt.RoundedPanel,
+        Button = UiArt.Pill,
+        Ink = UiArt.Ink,
+        Accent = UiArt.Accent,
+        AccentPressed = UiArt.AccentDeep,
+    });
 
     /// <summary>A run with services of the caller's making (tests pass fakes, or stand-ins with a manual worker).</summary>
     public static GameSession Start(DataFolder data, IInputSource? input, Func<DeliveryQueue, PlatformServices> makeServices, Mellowfen.Engine.Time.IWallClock? clock = null)

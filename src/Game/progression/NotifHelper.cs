@@ -6,11 +6,15 @@ using Mellowfen.Engine.Scene;
 /// Local notifications. Interim: the registration flag, the request stages and the counts the pause
 /// event reports; no notification is scheduled until the notifications issue completes the class.
 /// </summary>
-public class NotifHelper : Component, INotificationProvider
+public partial class NotifHelper : Component, INotificationProvider
 {
     public const string NOTIFICATIONS_REGISTERED_KEY = "NotificationsRegistered";
 
-    static NotifHelper() => Statics.Register(() => instance = null);
+    static NotifHelper() => Statics.Register(() =>
+    {
+        instance = null;
+        forceNotificationNow = false;
+    });
 
     public static NotifHelper? instance;
 

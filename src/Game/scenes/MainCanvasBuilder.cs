@@ -152,8 +152,7 @@ public static class MainCanvasBuilder
 
     static void Overlays(Node c)
     {
-        var gate = UiNodes.Fill(VoruruvUI.GateChild, c);
-        gate.AddComponent<GateManager>();
+        GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
 
         ToastPanelBuilder.Build(c);
         FingerPanelBuilder.Build(c);

@@ -10,8 +10,6 @@ using Mellowfen.Engine.Scene;
 /// </summary>
 public static class MainSceneStartup
 {
-    public const string DesktopTrackingKey = "mellowfen-desktop";
-
     /// <summary>The ad manager, first of all.</summary>
     public static void BuildAds(SceneBuilder b)
     {
@@ -23,15 +21,18 @@ public static class MainSceneStartup
     /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller.</summary>
     public static void BuildRest(SceneBuilder b)
     {
+        // The attribution ids are the device's own settings, never part of the game's code.
         var tracking = b.Add("TrackingManager").AddComponent<TrackingManager>();
-        tracking.IOSAppId = AppManager.APP_ID_IOS;
-        tracking.AndroidDevKey = DesktopTrackingKey;
+        tracking.IOSAppId = AppServices.Platform.Settings.AttributionAppId;
+        tracking.AndroidDevKey = AppServices.Platform.Settings.AttributionDevKey;
 
         b.Add("CreateData").AddComponent<VoruruvCreateData>();
 
         b.Add("AppManager").AddComponent<AppManager>();
 
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+        b.Add("GateLaunch").AddComponent<GateLaunchFlow>();
+        DebugPanelBuilder.Build(b);
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
         foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));

@@ -1,14 +1,25 @@
 using Mellowfen.Platform.Analytics;
+using Mellowfen.Platform.Scheduling;
 
 namespace Mellowfen.Platform.Attribution;
 
-/// <summary>Attribution on the desktop: start, settings and events go to the analytics file with the sink "attribution".</summary>
+/// <summary>
+/// Attribution on the desktop: initialisation, start, settings, events and clicks go to the analytics file with
+/// the sink "attribution". A click answers with a store link that is recorded there too; nothing is opened.
+/// </summary>
 public sealed class DesktopAttribution : IAttribution
 {
+    public const string StoreBase = "https://store.mellowfen.example/app/";
+
     readonly AnalyticsLog log;
+    readonly IMainThreadScheduler? mainThread;
     string currency = "";
 
-    public DesktopAttribution(AnalyticsLog log) => this.log = log;
+    public DesktopAttribution(AnalyticsLog log, IMainThreadScheduler? mainThread = null)
+    {
+        this.log = log;
+        this.mainThread = mainThread;
+    }
 
     public bool IsStarted { get; private set; }
 
@@ -16,7 +27,8 @@ public sealed class DesktopAttribution : IAttribution
 
     public void SetDebugLogging(bool enabled) { }
 
-    public void Initialize(string devKey, string appId) { }
+    public void Initialize(string devKey, string appId) =>
+        log.Event(AnalyticsSink.Attribution, "init", [new("appId", appId ?? ""), new("devKey", string.IsNullOrEmpty(devKey) ? "missing" : "set")]);
 
     public void Start()
     {
@@ -37,5 +49,16 @@ public sealed class DesktopAttribution : IAttribution
         var parameters = values.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)).ToList();
         if (currency.Length > 0 && values.ContainsKey("af_revenue")) parameters.Add(new("currency", currency));
         log.Event(AnalyticsSink.Attribution, name, parameters);
+    }
+
+    public void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink)
+    {
+        var clickParams = new List<KeyValuePair<string, object?>> { new("appId", appId ?? ""), new("campaign", campaign ?? "") };
+        clickParams.AddRange(parameters.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        log.Event(AnalyticsSink.Attribution, "click", clickParams);
+        string link = StoreBase + Uri.EscapeDataString(appId ?? "") + "?campaign=" + Uri.EscapeDataString(campaign ?? "");
+        log.Event(AnalyticsSink.Attribution, "storeLink", [new("link", link)]);
+        if (mainThread != null) mainThread.Post(0, () => onStoreLink(link));
+        else onStoreLink(link);
     }
 }

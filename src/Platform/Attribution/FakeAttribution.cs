@@ -35,4 +35,9 @@ public sealed class FakeAttribution : IAttribution
 
     public void SendEvent(string name, IReadOnlyDictionary<string, string> values) =>
         Events.Add((name, new Dictionary<string, string>(values)));
+
+    public List<(string AppId, string Campaign, Action<string> Answer)> Clicks { get; } = new();
+
+    public void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink) =>
+        Clicks.Add((appId, campaign, onStoreLink));
 }

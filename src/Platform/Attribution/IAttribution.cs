@@ -18,4 +18,10 @@ public interface IAttribution
     void DisableAdvertisingIdentifiers();
 
     void SendEvent(string name, IReadOnlyDictionary<string, string> values);
+
+    /// <summary>
+    /// Attributes a cross-promotion click on another app of the maker; the service answers later, on the main
+    /// thread, with the store link the click leads to (the game decides what to do with it).
+    /// </summary>
+    void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink);
 }

@@ -30,4 +30,13 @@ public sealed class PlatformPaths
     public string CrashLog => Path.Combine(Folder, "crash.log");
 
     public string Inbox => Path.Combine(Folder, "inbox");
+
+    /// <summary>How the consent platform answers (you write it).</summary>
+    public string ConsentScenario => Path.Combine(Folder, "consent.json");
+
+    /// <summary>The system's default shared preferences of the app (the purpose-consent string lives here).</summary>
+    public string SharedPreferences => Path.Combine(Folder, "shared-preferences.json");
+
+    /// <summary>Where the share sheet keeps what was shared.</summary>
+    public string Outbox => Path.Combine(Folder, "outbox");
 }

@@ -31,6 +31,12 @@ public sealed class PlatformSettings
     /// <summary>How an online fetch ends.</summary>
     public RemoteConfig.FetchOutcome RemoteConfigFetchOutcome { get; set; } = RemoteConfig.FetchOutcome.Success;
 
+    /// <summary>The attribution service's app id ("attributionAppId"); empty keeps attribution off.</summary>
+    public string AttributionAppId { get; set; } = "";
+
+    /// <summary>The attribution service's developer key ("attributionDevKey"); empty keeps attribution off.</summary>
+    public string AttributionDevKey { get; set; } = "";
+
     /// <summary>What was wrong with the file; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }
 
@@ -58,6 +64,14 @@ public sealed class PlatformSettings
         return settings;
     }
 
+    string ReadText(string name, List<string> problems)
+    {
+        if (!TryGet(name, out var v) || v.ValueKind == JsonValueKind.Null) return "";
+        if (v.ValueKind == JsonValueKind.String) return (v.GetString() ?? "").Trim();
+        problems.Add("\"" + name + "\" must be a text");
+        return "";
+    }
+
     void Apply(string path)
     {
         var problems = new List<string>();
@@ -77,6 +91,8 @@ public sealed class PlatformSettings
                 RemoteConfigFetchOutcome = o;
             else problems.Add("\"remoteConfigFetchOutcome\" must be one of " + string.Join(", ", Enum.GetNames<RemoteConfig.FetchOutcome>().Select(n => n.ToLower(CultureInfo.InvariantCulture))));
         }
+        AttributionAppId = ReadText("attributionAppId", problems);
+        AttributionDevKey = ReadText("attributionDevKey", problems);
         if (problems.Count > 0) Problem = path + ": " + string.Join("; ", problems) + "; the defaults are used for those.";
     }
 }

@@ -128,24 +128,26 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void An_attribution_start_with_an_empty_key_is_reported_and_start_up_goes_on()
+    public void An_attribution_start_with_an_empty_key_stays_off_with_one_warning_and_start_up_goes_on()
     {
+        StartupRun.WriteSettings(dir.Path, """{"attributionAppId": "6450000000"}""");
         var first = new StartupRun(dir.Path);
         first.RunUntilReady();
         Preferences.Current.SetString("GateApproved", PrefDate.ToText(StartupRun.Day0));
         first.Session.Quit();
 
         var run = new StartupRun(dir.Path);
-        run.World.Scenes.Loaded += _ =>
-        {
-            if (TrackingManager.Instance != null) TrackingManager.Instance.AndroidDevKey = "";
-        };
         run.RunUntilReady();
+        run.Step(10);
 
-        Assert.Contains(run.Events("engine"), e => e.Name == "Error" && e.Params.GetProperty("type").GetString() == "TrackingInit"
-            && e.Params.GetProperty("message").GetString() == "AppsflyerTracking: devkey field is missing!");
+        Assert.Single(run.Log, l => l.Level == DevLog.Level.Warning && l.Text.StartsWith("Attribution is off", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Events("engine"), e => e.Name == "Error");
+        Assert.DoesNotContain("AppsflyerInit", run.EventNames());
+        Assert.DoesNotContain("start", run.EventNames("attribution"));
         Assert.True(TrackingManager.Instance!.IsInitialized);
+        Assert.False(TrackingManager.Instance.IsAttributionOn);
         Assert.Contains("AppInit", run.EventNames());
+        Assert.Empty(run.Failures);
     }
 
     [Fact]
@@ -171,6 +173,7 @@ public sealed class LifecycleTests : IDisposable
                 Network = s.Network, Analytics = s.Analytics, EngineAnalytics = s.EngineAnalytics, Attribution = s.Attribution,
                 Crash = s.Crash, RemoteConfig = s.RemoteConfig, Messaging = s.Messaging, Consent = consent,
                 SharedPreferences = s.SharedPreferences, Settings = s.Settings,
+                ShareSheet = s.ShareSheet, Browser = s.Browser, Overlays = s.Overlays,
             };
         });
         double readyAt = run.RunUntilReady();

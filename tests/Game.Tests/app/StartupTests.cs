@@ -18,15 +18,16 @@ public sealed class StartupTests : IDisposable
 
         Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == SceneNames.Main);
         Assert.True(AppManager.Instance!.isFirstRun);
-        Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("engine"));
-        Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("platform"));
+        // Once ready, the launch flow opens the gate of a first run.
+        Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("engine"));
+        Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("platform"));
         Assert.DoesNotContain("InitTimeout", run.EventNames());
         Assert.Equal(1, run.Preferences.GetInt("ACTR-AppInit"));
         Assert.Equal(1, run.Preferences.GetInt("ACTR-FirebaseFirstConfig"));
         Assert.Equal("[QRX/AppManager]:  Awake ~ Started", File.ReadLines(run.Paths.CrashLog).First());
         Assert.Contains("[QRX/AppManager]:  InitApp ~ Ended", File.ReadLines(run.Paths.CrashLog));
         Assert.Empty(run.Failures);
-        var appInit = run.Events("platform").Last().Params;
+        var appInit = run.Events("platform").Last(e => e.Name == "AppInit").Params;
         Assert.Equal("6.0.0", appInit.GetProperty("version").GetString());
         Assert.Equal(0, appInit.GetProperty("Days").GetInt32());
         Assert.Equal(1, appInit.GetProperty("EventTotal").GetInt32());
@@ -64,7 +65,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(timeoutEvent.GetProperty("firebase").GetBoolean());
         Assert.False(timeoutEvent.GetProperty("firebaseremoteconfig").GetBoolean());
         Assert.True(timeoutEvent.GetProperty("adready").GetBoolean() == firstRun);
-        Assert.Equal("AppInit", run.EventNames().Last());
+        Assert.Equal("AppInit", run.EventNames().TakeWhile(n => n != "GatePanelShow").Last());
 
         // The late configuration still arrives, and a late first configuration places nobody in a test.
         while (run.GameTime < 12.5) run.Step();

@@ -30,6 +30,13 @@ public class FirstScreensTests : IDisposable
     /// <summary>The fun-area toggle of the two-page bar, in window pixels.</summary>
     public const string TapFunToggle = "at 150 tap 270 895";
 
+    /// <summary>A remote configuration under which the gate of a first run passes without a screen.</summary>
+    internal static void NoGate(string dataFolder)
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "platform"));
+        File.WriteAllText(Path.Combine(dataFolder, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+    }
+
     [Fact]
     public void The_splash_covers_the_main_menu_then_fades_and_leaves()
     {
@@ -49,6 +56,7 @@ public class FirstScreensTests : IDisposable
     [Fact]
     public void A_scripted_tap_on_a_tab_toggle_turns_the_page()
     {
+        NoGate(data);
         var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromText(TapFunToggle));
 
         session.RunFrames(149);

@@ -21,52 +21,71 @@ public static class AdmobUMP
     public static void TryRequestGDPRConsent(bool isChild, ConsentResultAction callback)
     {
         var platform = Platform;
+        var request = new Request(callback);
         platform.RequestInfoUpdate(isChild, GetDebugSettings(), error =>
         {
             DevLog.Info("GDPR::AdmobUMP.OnConsentInfoUpdated - OnConsentInfoUpdated, ConsentStatus: " + platform.Status);
             if (error != null)
             {
                 DevLog.Error("GDPR::AdmobUMP.OnConsentInfoUpdated - consentError: " + error);
-                Continue(true, false, callback);
+                Continue(true, false, request);
             }
-            else if (platform.Status != ConsentStatus.Required) Continue(false, false, callback);
-            else LoadAndShow(callback);
+            else if (platform.Status != ConsentStatus.Required) Continue(false, false, request);
+            else LoadAndShow(request);
         });
     }
 
     public static void ForceRequestGDPRConsent(ConsentResultAction callback)
     {
         var platform = Platform;
+        var request = new Request(callback);
         if (platform.Status == ConsentStatus.NotRequired)
         {
             DevLog.Error("GDPR::AdmobUMP.ForceRequestGDPRConsent - Trying to force consent when not required");
-            Continue(true, false, callback);
+            Continue(true, false, request);
             return;
         }
         if (!platform.IsFormAvailable)
         {
             DevLog.Warning("GDPR::AdmobUMP.ForceRequestGDPRConsent - Consent form unavailable");
-            Continue(true, false, callback);
+            Continue(true, false, request);
             return;
         }
-        LoadAndShow(callback);
+        LoadAndShow(request);
     }
 
-    static void LoadAndShow(ConsentResultAction callback) =>
+    static void LoadAndShow(Request request) =>
         Platform.LoadAndShowForm(error =>
         {
             if (error != null)
             {
                 DevLog.Error("GDPR::AdmobUMP.OnConsentFormDismissed - formError: " + error);
-                Continue(true, false, callback);
+                Continue(true, false, request);
             }
-            else Continue(false, true, callback);
+            else Continue(false, true, request);
         });
 
-    static void Continue(bool hasError, bool wasConsentShowAttemptedNow, ConsentResultAction callback)
+    /// <summary>The request's one answer: read the consent string here, then post the result to the main thread.</summary>
+    static void Continue(bool hasError, bool wasConsentShowAttemptedNow, Request request)
     {
+        // A platform that answers a step twice must not reach the caller twice.
+        if (!request.TryFinish())
+        {
+            DevLog.Warning("GDPR::AdmobUMP.Continue - a second answer to one request was dropped");
+            return;
+        }
         bool granted = ConsentManager.IsConsentGranted();
         DevLog.Info($"GDPR::AdmobUMP.Continue - ConsentStatus: {Platform.Status}, hasError: {hasError}, ShowAttemptedNow: {wasConsentShowAttemptedNow}, IsConsentGranted: {granted}");
+        var callback = request.Callback;
         MainThreadDispatcher.RunOnMainThread(() => callback(IsConsentRequiredOrShown(), wasConsentShowAttemptedNow, granted, hasError));
+    }
+
+    sealed class Request(ConsentResultAction callback)
+    {
+        int finished;
+
+        public ConsentResultAction Callback { get; } = callback;
+
+        public bool TryFinish() => Interlocked.Exchange(ref finished, 1) == 0;
     }
 }

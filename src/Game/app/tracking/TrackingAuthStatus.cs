@@ -1,0 +1,12 @@
+namespace Kestrune.SDK.Tracking.Data;
+
+/// <summary>The answer to a tracking-permission request.</summary>
+public enum TrackingAuthStatus
+{
+    Error = -1,
+    NotDetermined = 0,
+    Restricted = 1,
+    Denied = 2,
+    Authorized = 3,
+    NotRequired = 999,
+}
