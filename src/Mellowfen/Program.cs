@@ -33,6 +33,9 @@ catch (InvalidOperationException e)
 }
 
 var renderer = new RaylibRenderer();
+renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
+Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
+ToyResources.ReleaseTexture = renderer.Release;
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
 try
 {

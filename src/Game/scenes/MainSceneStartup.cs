@@ -28,6 +28,7 @@ public static class MainSceneStartup
 
         b.Add("AppManager").AddComponent<AppManager>();
 
+        StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
 
         var update = b.Add("UpdatePanel");
