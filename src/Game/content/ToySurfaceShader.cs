@@ -70,7 +70,7 @@ public static class ToySurfaceShader
             vec4 p01 = paintAt(b + ivec2(0, 1), size), p11 = paintAt(b + ivec2(1, 1), size);
             vec4 paint = mix(mix(p00, p10, f.x), mix(p01, p11, f.x), f.y);
             vec3 albedo = paint.rgb;
-            float smooth = paint.a;
+            float shine = paint.a;
 
             // A faint moulded grain from the normal map, in a frame built from the surface's derivatives.
             vec3 n = normalize(fragNormal);
@@ -99,8 +99,8 @@ public static class ToySurfaceShader
             lit *= 1.0 - 0.3 * crease;
 
             vec3 hv = normalize(l + v);
-            float gloss = mix(24.0, 110.0, smooth);
-            float spec = pow(max(dot(n, hv), 0.0), gloss) * mix(0.16, 0.7, smooth);
+            float gloss = mix(24.0, 110.0, shine);
+            float spec = pow(max(dot(n, hv), 0.0), gloss) * mix(0.16, 0.7, shine);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             finalColor = vec4(lit + lightColor.rgb * spec + vec3(rim), 1.0);
         }
