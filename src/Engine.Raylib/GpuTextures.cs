@@ -77,6 +77,11 @@ internal sealed class GpuTextures : IDisposable
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
+    public void Forget(TextureData data)
+    {
+        if (entries.Remove(data, out var e)) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+    }
+
     public void Dispose()
     {
         foreach (var e in entries.Values) Raylib_cs.Raylib.UnloadTexture(e.Texture);

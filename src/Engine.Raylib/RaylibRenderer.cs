@@ -10,7 +10,7 @@ namespace Mellowfen.Engine.Raylib;
 /// Carries out a <see cref="RenderFrame"/> with Raylib: flat passes through rlgl triangles, mesh passes through
 /// one lit shader, and off-screen targets read back upright with straight alpha. Must be used on the GL thread.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
 {
     const int GlQuads = 0x0007;
     const int GlOne = 1;
@@ -224,6 +224,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         return rt;
     }
+
+    /// <summary>Frees the GPU copy of a texture the game no longer uses (a closed toy's paint layers).</summary>
+    public void Release(TextureData texture) => textures.Forget(texture);
 
     /// <summary>Frees the GPU side of a target the game no longer uses.</summary>
     public void Release(RenderTarget target)

@@ -37,6 +37,9 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
+renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
+Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
+ToyResources.ReleaseTexture = renderer.Release;
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
 session.Host.TextInput = new KeyboardTextInput();
 // The developer build also stores the developer panel's level for this and later runs.

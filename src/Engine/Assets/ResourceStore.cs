@@ -59,6 +59,9 @@ public sealed class ResourceStore
 
     public TextureData? LoadTexture(string path) => Load(path, AsTexture);
 
+    /// <summary>An object a generator makes (a model template); none when no generator serves one of that type.</summary>
+    public T? LoadAsset<T>(string path) where T : class => Load(path, static (made, _) => made as T);
+
     /// <summary>Whether a generator or a content file answers to the path.</summary>
     public bool Exists(string path)
     {

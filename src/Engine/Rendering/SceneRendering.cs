@@ -42,24 +42,33 @@ public static class SceneRendering
     {
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         int used = 0;
-        var light = Light is { IsActiveAndEnabled: true } l ? l.Setup : new LightSetup();
+        var light = CurrentLight;
         foreach (var camera in cameras)
         {
             if (!camera.IsActiveAndEnabled || camera.Node.IsDestroyed) continue;
             if (used == passes.Count) passes.Add(new MeshPass());
             var pass = passes[used++];
-            pass.Draws.Clear();
-            pass.Camera = camera.View;
-            pass.Light = light;
-            pass.Target = camera.Target;
-            pass.ClearColor = camera.ClearColor;
-            foreach (var r in renderers)
-            {
-                if (r.Mesh == null || !r.IsActiveAndEnabled || r.Node.IsDestroyed) continue;
-                if (!camera.Sees(r.Node.Layer)) continue;
-                pass.Draws.Add(new MeshDraw(r.Mesh, r.Node.LocalToWorld, r.Material));
-            }
+            Fill(pass, camera, light);
             frame.Passes.Add(pass);
+        }
+    }
+
+    /// <summary>The light of the scene as the passes get it.</summary>
+    public static LightSetup CurrentLight => Light is { IsActiveAndEnabled: true } l ? l.Setup : new LightSetup();
+
+    /// <summary>Makes <paramref name="pass"/> the camera's view of the live mesh renderers it sees.</summary>
+    public static void Fill(MeshPass pass, Camera camera, LightSetup light)
+    {
+        pass.Draws.Clear();
+        pass.Camera = camera.View;
+        pass.Light = light;
+        pass.Target = camera.Target;
+        pass.ClearColor = camera.ClearColor;
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null || !r.IsActiveAndEnabled || r.Node.IsDestroyed) continue;
+            if (!camera.Sees(r.Node.Layer)) continue;
+            pass.Draws.Add(new MeshDraw(r.Mesh, r.Node.LocalToWorld, r.Material));
         }
     }
 }

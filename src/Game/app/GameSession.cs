@@ -53,6 +53,8 @@ public sealed class GameSession
         DataFolder.Current = data;
         Preferences.Current = Preferences.Open(data);
         var host = new EngineHost(input);
+        StageInput.Current = host.Input;
+        ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);

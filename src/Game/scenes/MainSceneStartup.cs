@@ -30,6 +30,7 @@ public static class MainSceneStartup
 
         b.Add("AppManager").AddComponent<AppManager>();
 
+        StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("GateLaunch").AddComponent<GateLaunchFlow>();
         DebugPanelBuilder.Build(b);

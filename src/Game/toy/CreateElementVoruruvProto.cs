@@ -22,6 +22,15 @@ public class CreateElementVoruruvProto : CreateElement
     public int indexInLevel;
     public string[] onTouchSounds = [];
 
+    /// <summary>The packaged target colouring a new toy starts from; none until the library hands it over.</summary>
+    public VoruruvData? guide;
+
+    /// <summary>The packaged colouring shown on the proto's card; none when it has none.</summary>
+    public VoruruvData? preview;
+
+    /// <summary>The packaged table of region weights; none until the library hands it over.</summary>
+    public ColorMapData? colorMapData;
+
     public CreateElementVoruruvProto() : base(ElemType.squishyproto) { }
 
     public string PrefabFilename => string.IsNullOrEmpty(prefabFilename) ? name : prefabFilename;

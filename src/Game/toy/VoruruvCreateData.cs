@@ -69,7 +69,9 @@ public partial class VoruruvCreateData : Component
         if (instance != null && instance != this && !instance.IsDestroyed) DevLog.Error("A second VoruruvCreateData was created; the newest one serves.");
         instance = this;
         if (!string.IsNullOrEmpty(contentFolder)) CatalogueContent.LoadInto(this, ResourceStore.Current, contentFolder);
+        patternsAtlas ??= ToyTextures.Patterns;
         InitAllDics();
+        ToyCatalog.Current = this;
         ParseObtainLevelWeights();
         FirebaseHelper.RemoteConfigUpdateAction += ParseObtainLevelWeights;
         FirebaseHelper.RemoteConfigUpdateAction += SetAndVerifyHiddenElements;
@@ -84,6 +86,7 @@ public partial class VoruruvCreateData : Component
 
     protected override void OnDestroyed()
     {
+        if (ToyCatalog.Current == this) ToyCatalog.Current = null;
         if (instance == this) instance = null;
     }
 

@@ -1,10 +1,14 @@
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
 
-/// <summary>The flow controller's scene part. Interim: the screen state and the app-open ad hook the start-up reads.</summary>
+/// <summary>The flow controller's scene part: the screen state, the app-open ad hook and the toy on stage.</summary>
 public partial class VoruruvManager : Component
 {
-    static VoruruvManager() => Statics.Register(() => instance = null);
+    static VoruruvManager() => Statics.Register(() =>
+    {
+        instance = null;
+        pendingTextureName = "";
+    });
 
     public static VoruruvManager? instance;
 
@@ -18,6 +22,18 @@ public partial class VoruruvManager : Component
     {
         instance = this;
         nextOpenAppTime = AppServices.UtcNow;
+        CloseVoruruv();
+        ToyStage.RenderIcon = RenderIconOf;
+        ToyStage.CloseIfOpen = sd =>
+        {
+            if (sd == voruruvData) CloseVoruruv();
+        };
+    }
+
+    protected override void OnDestroyed()
+    {
+        CloseVoruruv();
+        if (instance == this) instance = null;
     }
 
     /// <summary>Shows the app-open ad when allowed; no ads exist yet, so it never shows.</summary>

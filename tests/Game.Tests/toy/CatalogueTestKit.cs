@@ -60,7 +60,7 @@ internal sealed class CatalogueTestKit
         c.colorGroups.Add(Palette("basic", CreateElement.ObtainLevel.Free, 0.05f, ("basic1", "FFFFFF"), ("basic2", "E8383D"), ("basic3", "3A7BD5")));
         c.colorGroups.Add(Palette("basic-glossy", CreateElement.ObtainLevel.Free, 0.9f, ("basic-glossy1", "FFFFFF"), ("basic-glossy5", "4CB847")));
         c.colorGroups.Add(Palette("locked", CreateElement.ObtainLevel.BuyAllOrRV, 0f, ("locked1", "123456")));
-        c.guideColors = Palette("guide", CreateElement.ObtainLevel.Free, 0f, ("guide1", "FFFFFF"));
+        c.guideColors = Palette("Guide", CreateElement.ObtainLevel.Free, 0f, ("Guide1", "FFFFFF"));
         c.guideColors.isGuide = true;
         c.paletteVoruruv = new CreateElementVoruruvProto { name = "Blob", obtainLevel = CreateElement.ObtainLevel.Free };
         c.colorCategories.Add(new CreateElementColorCategory { name = "All", colorGroups = ["basic", "basic-glossy", "locked"] });

@@ -82,8 +82,8 @@ public class ContentTests(ITestOutputHelper output)
         Assert.Contains("PatternStarrySky", c.allBackgrounds.Keys);
 
         // The guide palette leads the first palette tab and is named there only once.
-        Assert.Equal("guide", c.colorCategories[0].colorGroups[0]);
-        Assert.Single(c.colorCategories.SelectMany(k => k.colorGroups), n => n == "guide");
+        Assert.Equal("Guide", c.colorCategories[0].colorGroups[0]);
+        Assert.Single(c.colorCategories.SelectMany(k => k.colorGroups), n => n == "Guide");
         Assert.Same(c.guideColors, c.colorGroupsCategorized[0]);
         Assert.Equal(c.colorGroups.Count, c.colorGroupsCategorized.Count);
 
@@ -116,7 +116,9 @@ public class ContentTests(ITestOutputHelper output)
         Assert.True(c.albumLevels.Count >= 9);
         Assert.True(c.colorGroups.Count(g => !g.isGuide) >= 12);
         Assert.True(c.backgrounds.Count >= 12);
-        Assert.All(c.colorGroups, g => Assert.InRange(g.colors.Count, 1, 9));
+        // Palettes hold up to nine colours; the guide palette holds every guide colour of the toy models.
+        Assert.All(c.colorGroups.Where(g => !g.isGuide), g => Assert.InRange(g.colors.Count, 1, 9));
+        Assert.Equal("Guide1", c.guideColors!.colors[0].name);
         Assert.All(c.colorGroups, g => Assert.All(g.colors, col => Assert.StartsWith(g.name, col.name)));
 
         var red = c.allVoruruvColors["basic2"];

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Mellowfen.Engine.Physics3D;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Scene;
+
+/// <summary>
+/// The model template of one proto, served under "__VoruruvProtos/": instantiating it builds the toy's node tree.
+/// The root carries the toy's components (sounds, wrinkles, squeeze, rotation, pose, animation, painter); below it
+/// "AnimPivot" holds the turning "Mesh" node with the renderer and the collider, beside "FingerPos", "RedPointer"
+/// and "GreenPointer". Every toy gets its own copy of the mesh to squeeze; the collider keeps the rest shape.
+/// </summary>
+public sealed class ToyTemplate(ToyModel model)
+{
+    public const string ANIM_PIVOT = "AnimPivot";
+    public const string MESH = "Mesh";
+    public const string FINGER_POS = "FingerPos";
+    public const string RED_POINTER = "RedPointer";
+    public const string GREEN_POINTER = "GreenPointer";
+    public const string SURFACE_SHADER = "ToySurface";
+
+    public ToyModel Model { get; } = model;
+
+    /// <summary>Builds the toy under <paramref name="parent"/> (local placement); its components are created as it activates.</summary>
+    public Node Instantiate(Node parent)
+    {
+        var world = parent.World;
+        var root = new Node(Model.Name, world);
+        root.SetActive(false);
+        root.SetParent(parent);
+        var pivot = new Node(ANIM_PIVOT, world);
+        pivot.SetParent(root);
+        var meshNode = new Node(MESH, world);
+        meshNode.SetParent(pivot);
+        foreach (string name in new[] { FINGER_POS, RED_POINTER, GREEN_POINTER })
+        {
+            var marker = new Node(name, world);
+            marker.SetParent(root);
+            marker.SetActive(false);
+        }
+
+        var rest = Model.Mesh;
+        var mesh = new MeshData((Vector3[])rest.Vertices.Clone(), rest.Uvs, rest.Triangles, (Vector3[])rest.Normals.Clone()) { Name = rest.Name };
+        var renderer = meshNode.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material { Name = Model.Name, ShaderName = SURFACE_SHADER };
+        var collider = meshNode.AddComponent<MeshCollider>();
+        collider.Mesh = rest;
+        meshNode.AddComponent<DefaultStateCollider>();
+
+        root.AddComponent<VoruruvAudioManager>();
+        root.AddComponent<VoruruvWrinkles>();
+        root.AddComponent<VoruruvMorpher>().Init(mesh, meshNode, Model.WeldMap);
+        root.AddComponent<VoruruvRotator>();
+        root.AddComponent<VoruruvAnimator>();
+        root.AddComponent<ToyStateAnimator>();
+        root.AddComponent<VoruruvPainter>();
+        return root;
+    }
+}

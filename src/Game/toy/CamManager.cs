@@ -1,0 +1,124 @@
+using System.Numerics;
+using Mellowfen.Engine;
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Scene;
+
+/// <summary>
+/// Owns the stage's cameras and the share canvases and makes the toy's pictures: the transparent icon, the share
+/// and quest pictures on the toy's background, and the wallpaper as the main camera sees the scene.
+/// </summary>
+public sealed class CamManager : Component
+{
+    public const string MAIN_CAMERA = "MainCamera";
+    public const string ICON_CAMERA = "IconCamera";
+    public const string SHARE_CAMERA = "ShareCamera";
+    public const string SHARE_CANVASES = "ShareCanvases";
+    public const string SHARE_FOREGROUND_CANVAS = "ShareForegroundCanvas";
+    public const string LABEL_HOLDER = "LabelHolder";
+    public const string LABEL_TEXT = "LabelText";
+
+    public static readonly List<string> renderLayers = ["Default"];
+
+    static CamManager? instance;
+
+    static CamManager() => Statics.Register(() => instance = null);
+
+    public static CamManager? Instance => instance;
+
+    public Camera? MainCamera { get; private set; }
+    public Camera? IconCamera { get; private set; }
+    public Camera? ShareCamera { get; private set; }
+    public Node? ShareCanvases { get; private set; }
+    public Node? ShareForegroundCanvas { get; private set; }
+    public Node? LabelHolder { get; private set; }
+    public string LabelText { get; private set; } = "";
+    public CreateElementBackground? ShareBackground { get; private set; }
+    public Vector3 CamInitPosition { get; private set; }
+    public float origIconFOV, origShareFOV;
+    public readonly Dictionary<string, Vector3> origShareCanvasesScale = new();
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        MainCamera = Node.FindDescendant(MAIN_CAMERA)?.GetComponent<Camera>();
+        IconCamera = Node.FindDescendant(ICON_CAMERA)?.GetComponent<Camera>();
+        ShareCamera = Node.FindDescendant(SHARE_CAMERA)?.GetComponent<Camera>();
+        ShareCanvases = Node.FindDescendant(SHARE_CANVASES);
+        ShareForegroundCanvas = ShareCanvases?.FindDescendant(SHARE_FOREGROUND_CANVAS);
+        LabelHolder = ShareCanvases?.FindDescendant(LABEL_HOLDER);
+        MainCamera?.Node.SetActive(true);
+        if (MainCamera != null) CamInitPosition = MainCamera.Node.LocalPosition;
+        origIconFOV = IconCamera?.FieldOfView ?? 30f;
+        origShareFOV = ShareCamera?.FieldOfView ?? 30f;
+        if (ShareCanvases != null)
+            foreach (var child in ShareCanvases.Children) origShareCanvasesScale[child.Name] = child.LocalScale;
+        IconCamera?.Node.SetActive(false);
+        ShareCamera?.Node.SetActive(false);
+        ShareCanvases?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SetLabel(string? label)
+    {
+        LabelText = label ?? "";
+        LabelHolder?.SetActive(LabelText.Length > 0);
+    }
+
+    public void SetBG(CreateElementBackground? background)
+    {
+        if (background != null) ShareBackground = background;
+    }
+
+    public TextureData RenderIcon(int squareSize, bool transparent)
+    {
+        var cam = IconCamera ?? throw new InvalidOperationException("The icon camera is missing.");
+        cam.Node.SetActive(true);
+        try
+        {
+            cam.FieldOfView = origIconFOV * VoruruvManager.RatioFactor;
+            var p = cam.Node.LocalPosition;
+            cam.Node.LocalPosition = new Vector3(p.X, VoruruvManager.YPush, p.Z);
+            cam.ClearColor = transparent ? new Color4(0, 0, 0, 0) : Color4.White;
+            return GameUtils.RenderToTexture(cam, squareSize, squareSize, renderLayers, null, transparent);
+        }
+        finally
+        {
+            cam.Node.SetActive(false);
+        }
+    }
+
+    public TextureData RenderShareImage(int squareSize, bool showIcons)
+    {
+        var cam = ShareCamera ?? throw new InvalidOperationException("The share camera is missing.");
+        cam.Node.SetActive(true);
+        ShareCanvases?.SetActive(true);
+        try
+        {
+            cam.FieldOfView = origShareFOV * VoruruvManager.RatioFactor;
+            var p = cam.Node.LocalPosition;
+            cam.Node.LocalPosition = new Vector3(p.X, VoruruvManager.YPush, p.Z);
+            ShareForegroundCanvas?.SetActive(showIcons);
+            if (ShareCanvases != null)
+                foreach (var child in ShareCanvases.Children)
+                    if (origShareCanvasesScale.TryGetValue(child.Name, out var scale)) child.LocalScale = scale * VoruruvManager.RatioFactor;
+            cam.ClearColor = (ShareBackground?.bgColor ?? Color4.White) with { A = 1 };
+            return GameUtils.RenderToTexture(cam, squareSize, squareSize, renderLayers);
+        }
+        finally
+        {
+            cam.Node.SetActive(false);
+            ShareCanvases?.SetActive(false);
+        }
+    }
+
+    public TextureData RenderWallpaperImage()
+    {
+        var cam = MainCamera ?? throw new InvalidOperationException("The main camera is missing.");
+        return GameUtils.RenderToTexture(cam, Math.Max(1, Mellowfen.Engine.Ui.UiSystem.ScreenWidth), Math.Max(1, Mellowfen.Engine.Ui.UiSystem.ScreenHeight), renderLayers);
+    }
+}

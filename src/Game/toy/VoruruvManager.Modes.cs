@@ -1,0 +1,118 @@
+using Mellowfen.Engine;
+
+/// <summary>The stage modes: which of squeeze, paint morph, painter, rotation and pinch are on for playing, painting, previews and frozen moments.</summary>
+public partial class VoruruvManager
+{
+    public void PlayMode(bool fromGift)
+    {
+        VoruruvUI.PlayHomeButtonActive = !playingAfterCreate && !hideTopButtons;
+        VoruruvUI.PlayNextButtonActive = playingAfterCreate && !hideTopButtons;
+        playingAfterCreate = false;
+        hideTopButtons = false;
+        if (voruruv == null) throw new InvalidOperationException("Ouch. No Rizozid for Play mode...");
+        needPointHome = VoruruvCreate.keepOnboardingForReadyState;
+        VoruruvCreate.keepOnboardingForReadyState = false;
+        ShowVoruruv();
+        SetModes(squeeze: true, paintMorph: false, paint: false, rotation: true, pinch: false);
+        VoruruvUI.HideTabs();
+        state = State.PLAY;
+    }
+
+    public void SoftPlayMode(bool create)
+    {
+        SetModes(squeeze: true, paintMorph: false, paint: false, rotation: true, pinch: false);
+        voruruvCreationCompleted = create;
+    }
+
+    public void PaintMode()
+    {
+        bool pinch = !(OnboardingState == VoruruvOnboardingState.Create && !VoruruvCreate.openOptionsOnboarding);
+        SetModes(squeeze: true, paintMorph: true, paint: true, rotation: pinch, pinch: pinch);
+        voruruv?.GetComponent<VoruruvWrinkles>()?.ReleaseAll();
+        painter?.ResetHistory();
+        animator?.GoToOrigin(0.8f);
+    }
+
+    public void PreviewMode()
+    {
+        SetModes(squeeze: false, paintMorph: false, paint: false, rotation: true, pinch: false);
+        animator?.ProtoSelectAppear();
+    }
+
+    /// <summary>Holds the toy still (a burst, an animation of the creation flow): squeeze and painter off, the rotation as asked.</summary>
+    public void Freeze(bool canRotate)
+    {
+        if (voruruv == null) return;
+        if (morpher != null) morpher.IsActive = false;
+        if (painter != null) painter.IsActive = false;
+        if (rotator != null) rotator.IsActive = canRotate;
+        if (animator != null) animator.CanPinchMove = false;
+    }
+
+    public void UnFreeze()
+    {
+        if (voruruv == null) return;
+        if (morpher != null) morpher.IsActive = true;
+        if (rotator != null) rotator.IsActive = true;
+    }
+
+    void SetModes(bool squeeze, bool paintMorph, bool paint, bool rotation, bool pinch)
+    {
+        if (morpher != null)
+        {
+            morpher.IsActive = squeeze;
+            morpher.IsPaintMorph = paintMorph;
+        }
+        if (painter != null) painter.IsActive = paint;
+        if (rotator != null) rotator.IsActive = rotation;
+        if (animator != null) animator.CanPinchMove = pinch;
+    }
+
+    public void GoToOrigin(bool alsoRotation)
+    {
+        morpher?.Reset();
+        animator?.GoToOrigin(0.3f);
+        if (alsoRotation) rotator?.GoToOrigin(0.3f);
+    }
+
+    public void GiftHide()
+    {
+        if (state != State.PLAY) throw new InvalidOperationException("Ouch. Must be in play mode to hide in gift...");
+        animator?.GiftHidePose();
+        voruruv?.SetActive(false);
+    }
+
+    public void GiftPop(bool showSticker)
+    {
+        if (state != State.PLAY) throw new InvalidOperationException("Ouch. Must be in play mode to pop from gift...");
+        lastCreatedVoruruv = voruruvData;
+        PlayMode(true);
+        if (showSticker && CamManager.Instance?.MainCamera is { } cam) cam.Node.LocalPosition = CamManager.Instance.CamInitPosition + new System.Numerics.Vector3(0, 2.1f, 0);
+        ShowVoruruv();
+        animator?.GoToOrigin(0.6f, 0.1f);
+    }
+
+    public void AnimateRandomVoruruv(RandomVoruruvAnimationsEnum anim) => animator?.AnimateRandom(anim);
+
+    public void SetAsPremade()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        voruruvData.isPremade = true;
+    }
+
+    public void SaveProtoGuide()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        voruruvData.isGuide = true;
+        ToyCatalog.Current?.SetProtoGuide(voruruvData.proto, voruruvData);
+        voruruvData.Save();
+    }
+
+    public void SaveProtoPreview()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        voruruvData.isPreview = true;
+        ToyCatalog.Current?.SetProtoPreview(voruruvData.proto, voruruvData);
+        voruruvData.Save();
+    }
+}
