@@ -273,8 +273,8 @@ public partial class VoruruvManager
     {
         if (OnboardingDone)
         {
-            TabSelection.SetScrollEnabled(true);
-            FingerPanel.Hide();
+            VoruruvUI.TabSelection?.SetScrollEnabled(true);
+            FingerPanel.Instance?.Hide();
         }
         if (voruruv == null || voruruv.IsDestroyed) return false;
         rotator?.Halt();

@@ -34,8 +34,14 @@ public class CaptureViewer : Component
         scale = 0;
     }
 
+    /// <summary>The colour on show and the window pixel it was shown for; none while hidden.</summary>
+    public CreateElementVoruruvColor? Shown { get; private set; }
+    public Vector2 ShownAt { get; private set; }
+
     public void Show(CreateElementVoruruvColor ce, Vector2 screenPoint)
     {
+        Shown = ce;
+        ShownAt = screenPoint;
         if (state is State.OFF or State.HIDE) SetState(State.GROW);
         button?.SetVoruruvColorData(ce);
         if (rt != null) rt.AnchoredPosition = screenPoint * VoruruvUI.canvasScaleFactor;
@@ -43,6 +49,7 @@ public class CaptureViewer : Component
 
     public void Hide()
     {
+        Shown = null;
         if (state is State.GROW or State.IDLE) SetState(State.HIDE);
     }
 

@@ -32,6 +32,12 @@ public class AudioManager : Component
     /// <summary>The registered effects player, or none.</summary>
     public static AudioManager? Instance => instance;
 
+    const int PlayedHistory = 64;
+    readonly List<(string Name, float Pitch)> played = new();
+
+    /// <summary>The latest effects asked of this player, oldest first, with the pitch asked for (the developer panel shows them).</summary>
+    public IReadOnlyList<(string Name, float Pitch)> Played => played;
+
     public bool IsReady => isReady;
 
     /// <summary>The pool, in pool order.</summary>
@@ -110,6 +116,8 @@ public class AudioManager : Component
     public virtual AudioSource? Play(string name, float volume, float pitch)
     {
         Requested?.Invoke(name);
+        if (played.Count == PlayedHistory) played.RemoveAt(0);
+        played.Add((name, pitch));
         if (!isReady) throw new ArgumentException("AudioManager not ready");
         if (!nameToClip.TryGetValue(name, out var entry))
         {

@@ -2,7 +2,7 @@
 using Mellowfen.Engine;
 
 /// <summary>The colour palette as the painter uses it: the current colour, the tutorial's paint gate and the paint and capture notices.</summary>
-public class ColorPalette
+public partial class ColorPalette
 {
     static ColorPalette() => Statics.Register(() => Color = null);
 

@@ -23,18 +23,6 @@ public partial class VoruruvCreate
     public static string CurrentEventName = "";
 }
 
-/// <summary>Swiping between tabs.</summary>
-public static class TabSelection
-{
-    public static void SetScrollEnabled(bool enabled) { }
-}
-
-/// <summary>The onboarding hand pointer.</summary>
-public static class FingerPanel
-{
-    public static void Hide() { }
-}
-
 /// <summary>The stage's background; remembers what it was asked to show.</summary>
 public static class BackgroundManager
 {
@@ -51,7 +39,6 @@ public partial class VoruruvUI
     public static bool PlayHomeButtonActive;
     public static bool PlayNextButtonActive;
 
-    public static void HideTabs() { }
 }
 
 /// <summary>The tabs menu the stage falls back to when a toy cannot be opened.</summary>

@@ -60,6 +60,9 @@ public sealed class VoruruvWrinkles : Component
 
     public Material? WrinklesMaterial => wrinklesMat;
 
+    /// <summary>The marks buffer the toy's material reads as "_Wrinkles"; none before <see cref="Init"/>.</summary>
+    public TextureData? Buffer { get; private set; }
+
     /// <summary>Raised after the entries are set, when the buffer is to be drawn through the wrinkle material.</summary>
     public event Action<VoruruvWrinkles>? Draw;
 
@@ -71,8 +74,10 @@ public sealed class VoruruvWrinkles : Component
         noWrinkles = settings.texture == null;
         if (!noWrinkles) wrinklesMat.SetTexture("_Wrinkles", settings.texture);
         var reference = mat.GetTexture("_RefTexture");
-        var buffer = new TextureData(reference?.Width ?? 256, reference?.Height ?? 256) { Name = "WrinkleBuffer" };
-        voruruvMat.SetTexture("_Wrinkles", buffer);
+        // The marks are soft blobs: a buffer of at most 256 texels a side is plenty, whatever the colour map's size.
+        Buffer = new TextureData(Math.Min(256, reference?.Width ?? 256), Math.Min(256, reference?.Height ?? 256)) { Name = "WrinkleBuffer" };
+        voruruvMat.SetTexture("_Wrinkles", Buffer);
+        voruruvMat.SetTexture("_WrinkleStamp", ToyTextures.WrinkleStamp);
         ready = true;
     }
 

@@ -35,7 +35,16 @@ public sealed class StageTestWorld : IDisposable
         });
         World.Scenes.Load("Stage");
         Step();
-        Palette = new ColorPalette();
+        Palette = new Node("ColorPalette", World).AddComponent<ColorPalette>();
+        Viewer = new Node("CaptureViewer", World).AddComponent<CaptureViewer>();
+        UndoRedo = new Node("UndoRedoPanel", World).AddComponent<UndoRedoPanel>();
+        Ready = new Node("CreateReadyPanel", World).AddComponent<CreateReadyPanel>();
+        UndoRedo.IsActive = false;
+        Ready.IsActive = false;
+        var busy = new Node("BusyPanel", World);
+        busy.AddComponent<Mellowfen.Engine.Ui.CanvasGroup>();
+        busy.SetActive(false);
+        VoruruvUI.BusyPanel = busy;
         VoruruvUI.ColorPalette = Palette;
         VoruruvUI.CaptureViewer = Viewer;
         VoruruvUI.UndoRedoPanel = UndoRedo;
@@ -46,9 +55,9 @@ public sealed class StageTestWorld : IDisposable
     public World World { get; }
     public VoruruvManager Manager { get; private set; } = null!;
     public ColorPalette Palette { get; }
-    public CaptureViewer Viewer { get; } = new();
-    public UndoRedoPanel UndoRedo { get; } = new();
-    public CreateReadyPanel Ready { get; } = new();
+    public CaptureViewer Viewer { get; }
+    public UndoRedoPanel UndoRedo { get; }
+    public CreateReadyPanel Ready { get; }
     public List<(string Name, Dictionary<string, object?> Parameters)> Events { get; } = [];
 
     public VoruruvCreateData Catalogue => VoruruvCreateData.Instance!;

@@ -50,7 +50,7 @@ public class StageTests
         w.Manager.OpenVoruruv(record, fromGallery: true);
         Assert.Contains("VoruruvNotLoaded", w.ErrorTypes);
         Assert.Equal(1, w.Manager.TabMenuShown);
-        Assert.Null(VoruruvUI.BusyPanelVisible);
+        Assert.False(VoruruvUI.BusyShown);
         w.Step(3);
         w.NewToyInPaintMode("Strawberry");
         Assert.NotNull(w.Manager.Voruruv);
@@ -66,10 +66,10 @@ public class StageTests
         w.Manager.OpenVoruruv(sd, fromGallery: true);
         Assert.Equal(VoruruvManager.State.PLAY, w.Manager.GetState());
         Assert.False(w.Manager.IsVoruruvVisible);
-        Assert.False(VoruruvUI.BusyPanelVisible);
+        Assert.True(VoruruvUI.BusyShown);   // shown, but not visible
         w.Step();
         Assert.True(w.Manager.IsVoruruvVisible);
-        Assert.Null(VoruruvUI.BusyPanelVisible);
+        Assert.False(VoruruvUI.BusyShown);
         Assert.Same(sd, w.Manager.LastVoruruvData);
         var built = w.Manager.Voruruv;
         w.Manager.OpenVoruruv(sd, fromGallery: true);
