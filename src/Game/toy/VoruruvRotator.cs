@@ -104,13 +104,18 @@ public sealed class VoruruvRotator : Component
         }
         animating = false;
         SetAngles(new Vector3(x, y, z));
+        SetBGRotation();
     }
+
+    // An instant change of the target tells the background at once too, or its parallax would keep the old
+    // turn: the per-frame step does not hand over a target that is already reached.
 
     /// <summary>Stops where the part is now.</summary>
     public void Halt()
     {
         animating = false;
         finalRot = CurrentAngles;
+        SetBGRotation();
     }
 
     /// <summary>Back to the original rotation at once, without the quest's offset or the range.</summary>
@@ -119,6 +124,7 @@ public sealed class VoruruvRotator : Component
         animating = false;
         finalRot = origRotation;
         SetAngles(origRotation);
+        SetBGRotation();
     }
 
     protected override void OnUpdate() => Step(Clock.DeltaTime);
