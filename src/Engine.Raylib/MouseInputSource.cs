@@ -3,13 +3,19 @@ using Raylib_cs;
 
 namespace Mellowfen.Engine.Raylib;
 
-/// <summary>The desktop's finger: the left mouse button is finger 0, Escape is the back key.</summary>
+/// <summary>
+/// The desktop's fingers: the left mouse button is finger 0; the right button, or the left one with Ctrl held,
+/// adds a second finger mirrored through the window's centre, for pinching. Escape is the back key.
+/// </summary>
 public sealed class MouseInputSource : IInputSource
 {
     public void Poll(List<RawFinger> fingers, ref bool backPressed)
     {
-        if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
-            fingers.Add(new RawFinger(0, Raylib_cs.Raylib.GetMousePosition()));
+        bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool right = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var window = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        MirroredFinger.AddFingers(fingers, Raylib_cs.Raylib.GetMousePosition(), window, left, right || (left && ctrl));
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) backPressed = true;
     }
 

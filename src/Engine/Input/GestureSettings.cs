@@ -16,4 +16,7 @@ public sealed class GestureSettings
     public float PixelScale { get; set; } = 1f;
 
     public float ScaledThreshold => MoveThreshold * PixelScale;
+
+    /// <summary>How far apart, in pixels at a pixel scale of 1, one notch of the mouse wheel spreads the two fingers of a pinch.</summary>
+    public float WheelPinchPixels { get; set; } = 16f;
 }
