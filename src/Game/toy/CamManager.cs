@@ -58,6 +58,22 @@ public sealed class CamManager : Component
         ShareCanvases?.SetActive(false);
     }
 
+    /// <summary>Keeps the stage's camera (what the toy's touches are cast through) in step with the main camera and the window.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (MainCamera is not { IsActiveAndEnabled: true } cam) return;
+        var size = new System.Numerics.Vector2(Mellowfen.Engine.Ui.UiSystem.ScreenWidth, Mellowfen.Engine.Ui.UiSystem.ScreenHeight);
+        if (StageCamera.Main is { } stage)
+        {
+            stage.View = cam.View;
+            stage.ScreenSize = size;
+        }
+        else
+        {
+            StageCamera.Main = new StageCamera(cam.View, size);
+        }
+    }
+
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

@@ -78,7 +78,7 @@ public partial class VoruruvManager
     public void GiftHide()
     {
         if (state != State.PLAY) throw new InvalidOperationException("Ouch. Must be in play mode to hide in gift...");
-        animator?.GiftHidePose();
+        animator?.GiftHide();
         voruruv?.SetActive(false);
     }
 
@@ -92,7 +92,7 @@ public partial class VoruruvManager
         animator?.GoToOrigin(0.6f, 0.1f);
     }
 
-    public void AnimateRandomVoruruv(RandomVoruruvAnimationsEnum anim) => animator?.AnimateRandom(anim);
+    public void AnimateRandomVoruruv(RandomVoruruvAnimationsEnum anim) => animator?.RandomVoruruvAppear(anim);
 
     public void SetAsPremade()
     {

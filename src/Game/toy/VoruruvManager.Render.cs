@@ -21,7 +21,7 @@ public partial class VoruruvManager
             DevLog.Error("Missing Rizozid");
             return;
         }
-        var keptRotation = rotator?.Rotation ?? Quaternion.Identity;
+        var keptAngles = rotator?.CurrentAngles ?? Vector3.Zero;
         rotator?.GoToOrigin(0);
         var keptPosition = voruruv.LocalPosition;
         var keptScale = voruruv.LocalScale;
@@ -52,7 +52,7 @@ public partial class VoruruvManager
         finally
         {
             voruruv.SetActive(wasActive);
-            rotator?.RotateTo(keptRotation, 0);
+            rotator?.RotateTo(keptAngles.X, keptAngles.Y, keptAngles.Z, 0);
             voruruv.LocalScale = keptScale;
             voruruv.LocalPosition = keptPosition;
         }

@@ -99,6 +99,16 @@ public partial class VoruruvManager
             morpher = voruruv.GetComponent<VoruruvMorpher>();
             rotator = voruruv.GetComponent<VoruruvRotator>();
             animator = voruruv.GetComponent<VoruruvAnimator>();
+            // The toy's touch components listen to the session's fingers; the turn waits while the painter holds one.
+            var fingers = StageInput.Current;
+            if (morpher != null) morpher.Input = fingers;
+            if (rotator != null)
+            {
+                rotator.Input = fingers;
+                var toyPainter = painter;
+                rotator.PainterFingerHeld = () => toyPainter?.FingerHeld == true;
+            }
+            if (animator != null) animator.Input = fingers;
             voruruvMeshRenderer = voruruv.GetComponentInChildren<MeshRenderer>(true);
             FitStageToScreen();
             if (painter == null) throw new InvalidOperationException("Missing VoruruvPainter in " + sd.proto);

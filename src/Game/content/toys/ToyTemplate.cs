@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Animation;
 using System.Numerics;
 using Mellowfen.Engine.Physics3D;
 using Mellowfen.Engine.Rendering;
@@ -45,14 +46,16 @@ public sealed class ToyTemplate(ToyModel model)
         renderer.Material = new Material { Name = Model.Name, ShaderName = SURFACE_SHADER };
         var collider = meshNode.AddComponent<MeshCollider>();
         collider.Mesh = rest;
-        meshNode.AddComponent<DefaultStateCollider>();
 
         root.AddComponent<VoruruvAudioManager>();
         root.AddComponent<VoruruvWrinkles>();
         root.AddComponent<VoruruvMorpher>().Init(mesh, meshNode, Model.WeldMap);
-        root.AddComponent<VoruruvRotator>();
-        root.AddComponent<VoruruvAnimator>();
-        root.AddComponent<ToyStateAnimator>();
+        // Our models face the camera at rest, so the turn's limits are taken about no rotation at all.
+        root.AddComponent<VoruruvRotator>().baseRotation = Vector3.Zero;
+        // The poses' animator first: the pose component finds it and builds the clips on it. Taps reach the toy only
+        // while it rests in its default pose.
+        root.AddComponent<StateAnimator>();
+        root.AddComponent<VoruruvAnimator>().ColliderSwitch = on => collider.Enabled = on;
         root.AddComponent<VoruruvPainter>();
         return root;
     }

@@ -23,16 +23,6 @@ public partial class VoruruvCreate
     public static string CurrentEventName = "";
 }
 
-/// <summary>The stage's background; remembers what it was asked to show.</summary>
-public static class BackgroundManager
-{
-    static BackgroundManager() => Statics.Register(() => Current = null);
-
-    public static CreateElementBackground? Current { get; private set; }
-
-    public static void ChangeBackground(CreateElementBackground? element, bool fade) => Current = element;
-}
-
 /// <summary>The play header's buttons and the tab bar.</summary>
 public partial class VoruruvUI
 {

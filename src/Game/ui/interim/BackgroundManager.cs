@@ -8,7 +8,16 @@ public class BackgroundManager : Component
 {
     static BackgroundManager? instance;
 
-    static BackgroundManager() => Statics.Register(() => instance = null);
+    static BackgroundManager() => Statics.Register(() =>
+    {
+        instance = null;
+        Current = null;
+    });
+
+    /// <summary>The background the stage was last asked to show.</summary>
+    public static CreateElementBackground? Current { get; private set; }
+
+    public static void ChangeBackground(CreateElementBackground? element, bool fade) => Current = element;
 
     public static BackgroundManager? Instance => instance;
 

@@ -18,12 +18,13 @@ public class StageTests
             Assert.NotNull(toy.FindDescendant(name));
         Assert.NotNull(toy.GetComponent<VoruruvAudioManager>());
         Assert.NotNull(toy.GetComponent<VoruruvWrinkles>());
-        var states = toy.GetComponent<ToyStateAnimator>()!;
-        Assert.Equal(ToyStateAnimator.DEFAULT_STATE, states.CurrentState);
+        var states = toy.GetComponent<Mellowfen.Engine.Animation.StateAnimator>()!;
+        Assert.Equal(VoruruvPoseClips.DEFAULT_STATE, states.CurrentState() ?? states.BaseLayer.DefaultState?.Name);
         var collider = toy.FindDescendant(ToyTemplate.MESH)!.GetComponent<MeshCollider>()!;
         Assert.True(collider.Enabled);
         w.Manager.Animator!.GalleryOpen();
-        w.Step();
+        // The animator enters the pose in the frame's animation phase; the pose component sees it the frame after.
+        w.Step(2);
         Assert.False(collider.Enabled);
         Assert.False(VoruruvPainter.CastFromScreen(new Vector2(270, 480), out _));
         w.Step(60);
@@ -83,17 +84,17 @@ public class StageTests
         using var w = new StageTestWorld();
         w.NewToyInPaintMode("Strawberry");
         var toy = w.Manager.Voruruv!;
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
-        w.Manager.Rotator!.Rotation = turned;
+        w.Manager.Rotator!.RotateTo(0, 8f, 0, 0);
+        var turned = w.Manager.Rotator.CurrentAngles;
         toy.LocalScale = new Vector3(1.4f);
         toy.LocalPosition = new Vector3(0.3f, -0.2f, 0);
         toy.SetActive(false);
-        Quaternion seen = default;
+        Vector3 seen = default;
         Vector3 seenScale = default;
         bool seenActive = false;
         Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = new Spy(() =>
         {
-            seen = w.Manager.Rotator.Rotation;
+            seen = w.Manager.Rotator.CurrentAngles;
             seenScale = toy.LocalScale;
             seenActive = toy.ActiveInHierarchy;
         });
@@ -102,10 +103,11 @@ public class StageTests
         Assert.NotNull(icon);
         Assert.Equal((256, 256), (icon.Width, icon.Height));
         Assert.Equal(0, icon.GetPixel(0, 0).A);
-        Assert.Equal(Quaternion.Identity, seen);
+        Assert.Equal(w.Manager.Rotator.OrigRotation, seen);
         Assert.Equal(Vector3.One, seenScale);
         Assert.True(seenActive);
-        Assert.Equal(turned, w.Manager.Rotator.Rotation);
+        Assert.Equal(turned.Y, w.Manager.Rotator.CurrentAngles.Y, 3);
+        Assert.NotEqual(seen, turned);
         Assert.Equal(new Vector3(1.4f), toy.LocalScale);
         Assert.Equal(new Vector3(0.3f, -0.2f, 0), toy.LocalPosition);
         Assert.False(toy.ActiveSelf);
