@@ -32,7 +32,7 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
-        b.Add("GateLaunch").AddComponent<GateLaunchFlow>();
+        b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         DebugPanelBuilder.Build(b);
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();

@@ -30,6 +30,11 @@ public sealed class VoruruvAnimator : Component
 
     public void ProtoSelectAppear() => Played.Add("ProtoSelectAppear");
 
+    public void ZeroScale() => Played.Add("ZeroScale");
+
+    /// <summary>Reports whether the player panned or zoomed ("UsedPan", "UsedZoom"); this stand-in has no pinch, so never.</summary>
+    public void ZoomPanEvent() { }
+
     public void GiftHidePose()
     {
         Played.Add("GiftHide");

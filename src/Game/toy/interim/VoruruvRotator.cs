@@ -25,6 +25,9 @@ public sealed class VoruruvRotator : Component
         }
     }
 
+    /// <summary>A finger turns the toy (never in this stand-in).</summary>
+    public bool IsRotating => false;
+
     public void Halt() { }
 
     public void Reset() => Rotation = OriginRotation;

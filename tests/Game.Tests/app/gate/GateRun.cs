@@ -43,7 +43,7 @@ public sealed class GateRun
     public GateManager Gate => GateManager.Instance!;
     public AgeSelector Wheel => Gate.AgeGate!.FindDescendant(GateManager.YEAR_SELECTOR)!.GetComponent<AgeSelector>()!;
     public Button Agree => Gate.AgeGate!.FindDescendant(GateSceneBuilder.AgreeButtonName)!.GetComponent<Button>()!;
-    public GateLaunchFlow Launch => Run.World.Scenes.LoadedScenes.SelectMany(s => s.Roots).Select(r => r.GetComponent<GateLaunchFlow>()).First(l => l != null)!;
+    public VoruruvManager Launch => VoruruvManager.instance!;
 
     public bool AgeShown => Gate.AgeGate!.ActiveInHierarchy;
     public bool GdprShown => Gate.GDPRGate!.ActiveInHierarchy;
