@@ -27,6 +27,7 @@ public static class MainSceneStartup
         tracking.AndroidDevKey = AppServices.Platform.Settings.AttributionDevKey;
 
         b.Add("CreateData").AddComponent<VoruruvCreateData>();
+        b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         b.Add("AppManager").AddComponent<AppManager>();
 

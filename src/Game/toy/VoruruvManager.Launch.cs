@@ -11,12 +11,16 @@ public partial class VoruruvManager
     /// <summary>How often the gate was asked to show in this run.</summary>
     public int GateRuns { get; private set; }
 
+    /// <summary>How often the application manager's ready event reached the launch flow.</summary>
+    public int LaunchCount { get; private set; }
+
     /// <summary>The steps after the gate have all run.</summary>
     public bool GateClosed => postGateReached >= 100;
 
     /// <summary>The handler of the application manager's ready event.</summary>
     public void LaunchFlow()
     {
+        LaunchCount++;
         bool gateRequired = VoruruvUI.GateManager?.IsGateRequired() ?? false;
         if (gateRequired || AppManager.IsSharingEnabled() || VoruruvUI.StartupPopup == null)
         {

@@ -50,7 +50,8 @@ public class FirstScreensTests : IDisposable
 
         session.RunFrames(190);
         Assert.Null(Find(session.Host.World, BootSceneBuilder.SplashName));
-        Assert.True(Find(session.Host.World, TabSelection.TabsBar2Name)!.ActiveInHierarchy);
+        // A first run opens on the default premade toy in play mode, under the gate.
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.GetState());
     }
 
     [Fact]

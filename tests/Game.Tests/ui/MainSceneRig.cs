@@ -31,7 +31,11 @@ sealed class MainSceneRig
     public MainSceneRig(Action<Preferences>? seed = null, Action<SceneBuilder>? build = null)
     {
         Statics.ResetAll();
+        DataFolder.Current = new DataFolder(Path.Combine(Path.GetTempPath(), "mellowfen-rig-" + Guid.NewGuid().ToString("N")));
+        DataFolder.Current.Ensure();
         Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        // A player past the onboarding, so the launch flow opens the tabs menu rather than the first-run toy.
+        Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
         seed?.Invoke(Preferences.Current);
         DevLog.Written += (_, line) => Log.Add(line);
         Host = new EngineHost(Hand);

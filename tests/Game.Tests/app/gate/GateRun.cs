@@ -56,6 +56,12 @@ public sealed class GateRun
     {
         Run.RunUntilReady();
         Run.Step(3);
+        // A returning player who needs no gate first sees the start-up popup; its button goes on.
+        if (VoruruvUI.StartupPopup is { ActiveSelf: true } popup)
+        {
+            popup.FindDescendant(FlowBindings.StartupButtonName)!.GetComponent<Mellowfen.Engine.Ui.Button>()!.Click();
+            Run.Step(3);
+        }
         return this;
     }
 
