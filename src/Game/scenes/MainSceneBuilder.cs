@@ -2,7 +2,7 @@ using Mellowfen.Engine.Scene;
 
 /// <summary>
 /// The main scene: the ad manager first, then the main canvas (which registers the gate), then the application
-/// manager and the other start-up nodes, then the launch of the tabs menu.
+/// manager, the flow controller and the other start-up nodes, then the buttons that lead into the flow.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -11,7 +11,7 @@ public static class MainSceneBuilder
         MainSceneStartup.BuildAds(scene);
         var canvas = MainCanvasBuilder.Build(scene);
         MainSceneStartup.BuildRest(scene);
-        scene.Add(nameof(MainMenuLaunch)).AddComponent<MainMenuLaunch>();
+        FlowBindings.Bind(canvas);
         WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }
 }

@@ -27,12 +27,13 @@ public static class MainSceneStartup
         tracking.AndroidDevKey = AppServices.Platform.Settings.AttributionDevKey;
 
         b.Add("CreateData").AddComponent<VoruruvCreateData>();
+        b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
-        b.Add("GateLaunch").AddComponent<GateLaunchFlow>();
+        b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         DebugPanelBuilder.Build(b);
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();

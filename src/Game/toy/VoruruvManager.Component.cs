@@ -1,9 +1,12 @@
+using System.Numerics;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
 
-/// <summary>The flow controller's scene part: the screen state, the app-open ad hook and the toy on stage.</summary>
+/// <summary>The flow controller's scene part: creation, the first frame's subscriptions and the toy on stage.</summary>
 public partial class VoruruvManager : Component
 {
+    public const string REWARD_BOX_NAME = "RewardBox";
+
     static VoruruvManager() => Statics.Register(() =>
     {
         instance = null;
@@ -16,13 +19,29 @@ public partial class VoruruvManager : Component
 
     public DateTime nextOpenAppTime;
 
+    public Vector3 camInitPosition;
+
+    Node? rewardBox;
+
+    AppManager? app;
+
+    public Node? RewardBox => rewardBox;
+
     public State GetState() => state;
 
     protected override void OnCreated()
     {
         instance = this;
         nextOpenAppTime = AppServices.UtcNow;
+        if (CamManager.Instance?.MainCamera is { } cam) camInitPosition = cam.Node.LocalPosition;
+        SetState(State.OFF);
+        VoruruvUI.canvas?.Node.SetActive(true);
+        ModalPanel.OnEnableAction += PopupOpened;
+        ModalPanel.OnDisableAction += PopupClosed;
+        rewardBox = GameUtils.DeepChild(Node, REWARD_BOX_NAME);
+        rewardBox?.SetActive(false);
         CloseVoruruv();
+        FitToRatio();
         ToyStage.RenderIcon = RenderIconOf;
         ToyStage.CloseIfOpen = sd =>
         {
@@ -30,12 +49,26 @@ public partial class VoruruvManager : Component
         };
     }
 
+    protected override void OnFirstFrame()
+    {
+        app = AppManager.Instance;
+        if (app == null) return;
+        app.OnReady += LaunchFlow;
+        app.OnPause += OnPause;
+    }
+
     protected override void OnDestroyed()
     {
+        ModalPanel.OnEnableAction -= PopupOpened;
+        ModalPanel.OnDisableAction -= PopupClosed;
+        if (app != null)
+        {
+            app.OnReady -= LaunchFlow;
+            app.OnPause -= OnPause;
+        }
         CloseVoruruv();
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the app-open ad when allowed; no ads exist yet, so it never shows.</summary>
-    public bool ShowAppOpenAd() => false;
+    public void SetAppOpenNextAllowedDate(DateTime date) => nextOpenAppTime = date;
 }

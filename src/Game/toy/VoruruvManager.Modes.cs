@@ -5,8 +5,7 @@ public partial class VoruruvManager
 {
     public void PlayMode(bool fromGift)
     {
-        VoruruvUI.PlayHomeButtonActive = !playingAfterCreate && !hideTopButtons;
-        VoruruvUI.PlayNextButtonActive = playingAfterCreate && !hideTopButtons;
+        ShowPlayButtons(!playingAfterCreate && !hideTopButtons, playingAfterCreate && !hideTopButtons);
         playingAfterCreate = false;
         hideTopButtons = false;
         if (voruruv == null) throw new InvalidOperationException("Ouch. No Rizozid for Play mode...");
@@ -15,7 +14,10 @@ public partial class VoruruvManager
         ShowVoruruv();
         SetModes(squeeze: true, paintMorph: false, paint: false, rotation: true, pinch: false);
         VoruruvUI.HideTabs();
-        state = State.PLAY;
+        SetState(State.PLAY);
+        InitGachaOptions(true);
+        if (gachaOptions is { Count: > 0 }) ShowPlaySlider();
+        PlayModeOnboarding();
     }
 
     public void SoftPlayMode(bool create)
@@ -114,5 +116,25 @@ public partial class VoruruvManager
         voruruvData.isPreview = true;
         ToyCatalog.Current?.SetProtoPreview(voruruvData.proto, voruruvData);
         voruruvData.Save();
+    }
+}
+
+/// <summary>Play mode's controls: the header's two buttons and leaving play.</summary>
+public partial class VoruruvManager
+{
+    static void ShowPlayButtons(bool home, bool next)
+    {
+        VoruruvUI.PlayHomeButton?.SetActive(home);
+        VoruruvUI.PlayNextButton?.SetActive(next);
+    }
+
+    /// <summary>Ends play mode: its header, menu and slider go away and the squeeze stops.</summary>
+    public void StopPlayMode()
+    {
+        VoruruvUI.PlayHeaderPanel?.SetActive(false);
+        VoruruvUI.PlayBoxSliderPanel?.SetActive(false);
+        if (VoruruvUI.PlayMenuPanel != null) VoruruvUI.PlayMenuPanel.IsActive = false;
+        showingPlaySlider = false;
+        if (morpher != null) morpher.IsActive = false;
     }
 }

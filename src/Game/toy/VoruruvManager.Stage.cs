@@ -110,7 +110,7 @@ public partial class VoruruvManager
             }
             if (animator != null) animator.Input = fingers;
             voruruvMeshRenderer = voruruv.GetComponentInChildren<MeshRenderer>(true);
-            FitStageToScreen();
+            FitToRatio();
             if (painter == null) throw new InvalidOperationException("Missing VoruruvPainter in " + sd.proto);
             if (morpher == null) throw new InvalidOperationException("Missing VoruruvMorpher in " + sd.proto);
             if (rotator == null) throw new InvalidOperationException("Missing VoruruvRotator in " + sd.proto);
@@ -152,9 +152,6 @@ public partial class VoruruvManager
         string name = !string.IsNullOrEmpty(sd.background) && catalogue?.allBackgrounds.ContainsKey(sd.background) == true ? sd.background : VoruruvData.DEFAULT_BACKGROUND;
         BackgroundManager.ChangeBackground(catalogue?.allBackgrounds.GetValueOrDefault(name), false);
     }
-
-    /// <summary>The play slider's squeeze handler; the play-mode hints use the magnitude.</summary>
-    void VoruruvMorphed(float magnitude) { }
 
     /// <summary>Destroys the built toy (its textures freed), clears the record and the six references and releases unused assets.</summary>
     public void CloseVoruruv()

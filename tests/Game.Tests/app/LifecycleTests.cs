@@ -29,7 +29,8 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, OnDisk(run, "ACTR-Pause"));
         var pause = run.Events("engine").Last();
         Assert.Equal("Pause", pause.Name);
-        Assert.Equal("OFF", pause.Params.GetProperty("state").GetString());
+        // The first run's premade toy is in play under the gate.
+        Assert.Equal("PLAY", pause.Params.GetProperty("state").GetString());
         Assert.False(pause.Params.GetProperty("IsPlayingAd").GetBoolean());
         Assert.Equal(0, pause.Params.GetProperty("NotificationCount").GetInt32());
         Assert.Equal("0", pause.Params.GetProperty("timer").GetString());

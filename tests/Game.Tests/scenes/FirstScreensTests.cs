@@ -30,6 +30,13 @@ public class FirstScreensTests : IDisposable
     /// <summary>The fun-area toggle of the two-page bar, in window pixels.</summary>
     public const string TapFunToggle = "at 150 tap 270 895";
 
+    /// <summary>Preferences of a player past the first creation, so the first screen is the tabs menu.</summary>
+    internal static void PastOnboarding(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, "prefs.json"), "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
+    }
+
     /// <summary>A remote configuration under which the gate of a first run passes without a screen.</summary>
     internal static void NoGate(string dataFolder)
     {
@@ -50,13 +57,15 @@ public class FirstScreensTests : IDisposable
 
         session.RunFrames(190);
         Assert.Null(Find(session.Host.World, BootSceneBuilder.SplashName));
-        Assert.True(Find(session.Host.World, TabSelection.TabsBar2Name)!.ActiveInHierarchy);
+        // A first run opens on the default premade toy in play mode, under the gate.
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.GetState());
     }
 
     [Fact]
     public void A_scripted_tap_on_a_tab_toggle_turns_the_page()
     {
         NoGate(data);
+        PastOnboarding(data);
         var session = GameSession.Start(new DataFolder(data), ScriptedInputSource.FromText(TapFunToggle));
 
         session.RunFrames(149);

@@ -31,12 +31,37 @@ sealed class MainSceneRig
     public MainSceneRig(Action<Preferences>? seed = null, Action<SceneBuilder>? build = null)
     {
         Statics.ResetAll();
+        DataFolder.Current = new DataFolder(Path.Combine(Path.GetTempPath(), "mellowfen-rig-" + Guid.NewGuid().ToString("N")));
+        DataFolder.Current.Ensure();
         Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        // A player past the onboarding, so the launch flow opens the tabs menu rather than the first-run toy.
+        Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
         seed?.Invoke(Preferences.Current);
         DevLog.Written += (_, line) => Log.Add(line);
         Host = new EngineHost(Hand);
-        Host.World.Scenes.Register(SceneNames.Main, build ?? MainSceneBuilder.Build);
-        Host.World.Scenes.Load(SceneNames.Main);
+        // The desktop stand-ins on this data folder, with a remote configuration under which the gate passes
+        // without a screen, so the launch flow reaches the tabs menu in a few frames.
+        string platform = Path.Combine(DataFolder.Current.Root, "platform");
+        Directory.CreateDirectory(platform);
+        File.WriteAllText(Path.Combine(platform, "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+        var world = Host.World;
+        var queue = new Mellowfen.Platform.Scheduling.DeliveryQueue(() => world.Clock.RealTime);
+        AppServices.Platform = Mellowfen.Platform.PlatformServices.CreateDesktop(new Mellowfen.Platform.Files.PlatformPaths(DataFolder.Current.Root), queue,
+            new Mellowfen.Platform.Scheduling.ThreadPoolWorker(), () => world.WallClock.UtcNow);
+        world.InputPhase.Add(() => queue.RunDue());
+        world.OnApplicationLoad(Kestrune.SDK.MainThreadDispatcher.Initialize);
+        StageInput.Current = Host.Input;
+        world.Scenes.Register(SceneNames.Main, build ?? MainSceneBuilder.Build);
+        world.Scenes.Load(SceneNames.Main);
+    }
+
+    /// <summary>Steps until the launch flow has opened the tabs menu (the bar chosen, the state TABS), at most 15 s of frames, then lets the pages settle.</summary>
+    public void StepUntilMenu()
+    {
+        static bool Open() => VoruruvUI.TabSelection?.ChosenTab != null && VoruruvManager.instance?.GetState() == VoruruvManager.State.TABS;
+        for (int i = 0; i < 900 && !Open(); i++) Host.Step(1f / 60f);
+        if (!Open()) throw new Xunit.Sdk.XunitException("The tabs menu never opened.");
+        Step(40);
     }
 
     public World World => Host.World;

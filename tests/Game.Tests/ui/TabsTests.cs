@@ -22,7 +22,7 @@ public class TabsTests
         Assert.Null(VoruruvUI.TabSelection!.ChosenTab);
         Assert.False(rig.Node(TabSelection.TabsBar2Name).ActiveSelf);
         Assert.False(rig.Node(TabSelection.TabsBar3Name).ActiveSelf);
-        rig.Step(2);
+        rig.StepUntilMenu();
         Assert.Null(MainSceneRig.FindIn(rig.World, TabSelection.GalleryPageName));
         Assert.Equal(2, VoruruvUI.TabScroller!.PageCount);
         Assert.Equal(TabSelection.TabsBar2Name, VoruruvUI.TabSelection.ChosenTab!.Name);
@@ -40,7 +40,7 @@ public class TabsTests
     public void Outside_painted_protos_mode_there_are_three_pages_under_the_three_page_bar()
     {
         var rig = new MainSceneRig(MainSceneRig.ThreePages);
-        rig.Step(3);
+        rig.StepUntilMenu();
         Assert.Equal(3, VoruruvUI.TabScroller!.PageCount);
         Assert.Equal(TabSelection.TabsBar3Name, VoruruvUI.TabSelection!.ChosenTab!.Name);
         Assert.Equal(4, VoruruvUI.TabSelection.TabButtons.Count);
@@ -55,7 +55,7 @@ public class TabsTests
     public void Clicking_a_toggle_moves_the_highlight_and_the_page_with_a_click_sound()
     {
         var rig = new MainSceneRig(MainSceneRig.ThreePages);
-        rig.Step(3);
+        rig.StepUntilMenu();
         rig.Hand.Finger = ToggleAt(2, 4);
         rig.Step(2);
         rig.Hand.Finger = null;
@@ -76,7 +76,7 @@ public class TabsTests
     public void A_swipe_changes_the_page_and_raises_page_change_without_a_click_while_setting_the_tab_by_code_raises_nothing()
     {
         var rig = new MainSceneRig(MainSceneRig.ThreePages);
-        rig.Step(3);
+        rig.StepUntilMenu();
         var pager = VoruruvUI.TabScroller!;
         var changes = new List<int>();
         pager.PageChanged += changes.Add;
@@ -101,7 +101,7 @@ public class TabsTests
     public void An_up_and_down_swipe_on_the_proto_list_scrolls_it_and_leaves_the_page()
     {
         var rig = new MainSceneRig();
-        rig.Step(3);
+        rig.StepUntilMenu();
         rig.Swipe(new Vector2(270, 600), new Vector2(250, 300));
         Assert.Equal(0, VoruruvUI.CurrentTab);
         Assert.True(VoruruvUI.ProtoSelection!.List!.ContentPosition.Y > 300);
@@ -131,7 +131,7 @@ public class TabsTests
     public void SetTab_to_the_current_page_applies_it_again_but_the_toggle_of_the_shown_page_does_nothing()
     {
         var rig = new MainSceneRig(MainSceneRig.ThreePages);
-        rig.Step(3);
+        rig.StepUntilMenu();
         VoruruvUI.SetTab(0, true);
         int populated = VoruruvUI.SimpleGallery!.PopulateCount, placed = VoruruvUI.FunArea!.FixPositionCount;
         var first = VoruruvUI.TabSelection!.TabButtons[0];
@@ -166,7 +166,7 @@ public class TabsTests
     public void SetTabUI_sets_the_highlights_and_exactly_one_active_toggle()
     {
         var rig = new MainSceneRig();
-        rig.Step(3);
+        rig.StepUntilMenu();
         var tabs = VoruruvUI.TabSelection!;
         tabs.SetTabUI(1, true);
         Assert.All(tabs.Highlights, h => Assert.True(h.GetBool(TabSelection.ImmediateParam) && h.GetInteger(TabSelection.PositionParam) == 1));
@@ -180,7 +180,7 @@ public class TabsTests
     public void Swiping_can_be_switched_off_and_hiding_the_tabs_hides_the_whole_menu()
     {
         var rig = new MainSceneRig(MainSceneRig.ThreePages);
-        rig.Step(3);
+        rig.StepUntilMenu();
         VoruruvUI.TabSelection!.SetScrollEnabled(false);
         rig.Swipe(new Vector2(400, 500), new Vector2(150, 520));
         Assert.Equal(1, VoruruvUI.CurrentTab);
@@ -197,7 +197,7 @@ public class TabsTests
     public void The_sticker_finds_its_image_on_first_use_and_close_popups_closes_every_popup()
     {
         var rig = new MainSceneRig();
-        rig.Step(3);
+        rig.StepUntilMenu();
         var sprite = new Sprite(new Mellowfen.Engine.Assets.TextureData(4, 4));
         VoruruvUI.StickerUI!.SetSprite(sprite);
         Assert.Same(sprite, VoruruvUI.StickerUI.Image!.Sprite);

@@ -1,7 +1,7 @@
 // interim: replaced by the quest (progression and engagement)
 using Mellowfen.Engine;
 
-/// <summary>The quest as the painter asks it: whether one runs, and the paint notice it acts on while it runs.</summary>
+/// <summary>The quest as the painter and the flow controller ask it: whether one runs, its paint notice, its end and its start.</summary>
 public static class VoruruvQuest
 {
     static VoruruvQuest() => Statics.Register(() => IsActive = false);
@@ -9,4 +9,10 @@ public static class VoruruvQuest
     public static bool IsActive { get; set; }
 
     public static void UserPainted(VoruruvPainter.PaintHit ph) { }
+
+    /// <summary>Ends a running quest; safe when none runs.</summary>
+    public static void OnFinalize() => IsActive = false;
+
+    /// <summary>Opens the quest's challenge; no quests exist yet, so the quest only counts as running.</summary>
+    public static void ShowChallenge(bool ad, bool fromReward) => IsActive = true;
 }

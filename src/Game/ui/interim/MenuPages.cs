@@ -52,6 +52,12 @@ public partial class ProtoSelection : InterimPanel
         }
     }
 
+    /// <summary>Shows the page (rebuilt when it must be).</summary>
+    public void Open() => IsActive = true;
+
+    /// <summary>Remembers to scroll to the first unused proto when shown; the placeholder rows have no protos.</summary>
+    public void SetScrollToFirstUnused() { }
+
     /// <summary>Stops what is left of the proto list's scrolling.</summary>
     public void StopScroller() => List?.StopMovement();
 }

@@ -43,7 +43,7 @@ public sealed class GateRun
     public GateManager Gate => GateManager.Instance!;
     public AgeSelector Wheel => Gate.AgeGate!.FindDescendant(GateManager.YEAR_SELECTOR)!.GetComponent<AgeSelector>()!;
     public Button Agree => Gate.AgeGate!.FindDescendant(GateSceneBuilder.AgreeButtonName)!.GetComponent<Button>()!;
-    public GateLaunchFlow Launch => Run.World.Scenes.LoadedScenes.SelectMany(s => s.Roots).Select(r => r.GetComponent<GateLaunchFlow>()).First(l => l != null)!;
+    public VoruruvManager Launch => VoruruvManager.instance!;
 
     public bool AgeShown => Gate.AgeGate!.ActiveInHierarchy;
     public bool GdprShown => Gate.GDPRGate!.ActiveInHierarchy;
@@ -56,6 +56,12 @@ public sealed class GateRun
     {
         Run.RunUntilReady();
         Run.Step(3);
+        // A returning player who needs no gate first sees the start-up popup; its button goes on.
+        if (VoruruvUI.StartupPopup is { ActiveSelf: true } popup)
+        {
+            popup.FindDescendant(FlowBindings.StartupButtonName)!.GetComponent<Mellowfen.Engine.Ui.Button>()!.Click();
+            Run.Step(3);
+        }
         return this;
     }
 

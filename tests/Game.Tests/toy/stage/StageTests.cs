@@ -50,7 +50,7 @@ public class StageTests
         var record = new VoruruvData(w.Manager.VoruruvData!);
         w.Manager.OpenVoruruv(record, fromGallery: true);
         Assert.Contains("VoruruvNotLoaded", w.ErrorTypes);
-        Assert.Equal(1, w.Manager.TabMenuShown);
+        Assert.Equal(VoruruvManager.State.TABS, w.Manager.GetState());
         Assert.False(VoruruvUI.BusyShown);
         w.Step(3);
         w.NewToyInPaintMode("Strawberry");

@@ -1,0 +1,155 @@
+using Kestrune.SDK;
+using Kestrune.SDK.Ads.Enums;
+using Mellowfen.Engine.Scene;
+
+/// <summary>The tabs menu, closing every other screen, the way back from play and the start of a quest.</summary>
+public partial class VoruruvManager
+{
+    public bool showFun;
+    bool isMenuAfterCreation;
+
+    public bool IsMenuAfterCreation => isMenuAfterCreation;
+
+    /// <summary>Opens the tabs menu; <paramref name="unlockedSeries"/> is not used.</summary>
+    public void ShowTabMenu(bool skipAutoPopups, bool unlockedSeries)
+    {
+        playingVoruruv = false;
+        BlockingPopups = skipAutoPopups;
+        GachaManager.Init();
+        VoruruvUI.MainMenuOnboardHider?.Hide(false);
+        SetState(State.TABS);
+        CloseEverything();
+        isMenuAfterCreation = voruruvCreationCompleted;
+        UpdateMenuBoxSlider();
+        if (voruruvCreationCompleted && !VoruruvUI.PaintedProtosMode)
+        {
+            SetPreviewVoruruv();
+            voruruvCreationCompleted = false;
+        }
+        if (RewardPanel.ShowDaily()) return;
+        var status = BundleOffer.Refresh();
+        DevLog.Info("Bundle Offer Status: " + status);
+        if (VoruruvUI.OfferStrip?.Refresh(status) == true && VoruruvUI.ProtoSelection != null) VoruruvUI.ProtoSelection.needsUpdate = true;
+        AppManager.AnalyticsEvent("ShowTabs");
+        if (UnlockLevelsByPainting && VoruruvCreateData.Instance?.CheckLevelPromotion("ProtoSelection", true) == true)
+        {
+            GameUtils.DelayedActionInvoke(this, () => VoruruvUI.SeriesUnlockPopup?.Show(SeriesUnlockPopup.Source.Create, 0f), 0.5f);
+            return;
+        }
+        GameUtils.DelayedFrameActionInvoke(this, OnboardQuest, 2);
+        if (VoruruvCreate.IsDuringEvent)
+        {
+            // The event screen belongs to progression; until it exists the menu opens as after any creation.
+            VoruruvCreate.IsDuringEvent = false;
+        }
+        VoruruvUI.SetTab(showFun ? VoruruvUI.FunAreaTab : VoruruvUI.ProtoSelectionTab, true);
+        VoruruvUI.ProtoSelection?.Open();
+        if (ColorPalette.IsPendingColor || VoruruvCreate.IsPendingBackground) return;
+        if (!skipAutoPopups && VoruruvUI.SeriesUnlockPopup?.IsActive != true && QuestChatPanel.StartPopupShown && !RatePopup.ShowIfNeeded())
+            ShowEventIfNeeded(false);
+        if (status == BundleOfferStatus.ReadyToPop && !skipAutoPopups && !VoruruvUI.IsModalPanelActive())
+            VoruruvUI.BundleOfferPopup?.Show("auto");
+    }
+
+    /// <summary>Hides the toy and closes play controls, popups, gift panels, the creation flow, the quest and the mini-games.</summary>
+    public void CloseEverything()
+    {
+        HideVoruruv();
+        StopPlayMode();
+        VoruruvUI.ClosePopups();
+        if (VoruruvUI.GiftCreatePanel != null) VoruruvUI.GiftCreatePanel.IsActive = false;
+        if (VoruruvUI.GiftReceivePanel != null) VoruruvUI.GiftReceivePanel.IsActive = false;
+        VoruruvCreate.Instance?.OnFinalize(false);
+        VoruruvQuest.OnFinalize();
+        VoruruvUI.TabSelection?.SetScrollEnabled(true);
+        FingerPanel.Instance?.Hide();
+    }
+
+    /// <summary>The play header's home button.</summary>
+    public void ShowTabsFromPlay()
+    {
+        if (RandomVoruruvManager.instance?.ChangeStateAsNeeded(RandomVoruruvManager.State.ACTIVE) == true) showFun = true;
+        ShowTabsFromPlay(showFun);
+    }
+
+    /// <summary>Leaves play (or a game) for the tabs menu, through the interstitial when it is due.</summary>
+    public void ShowTabsFromPlay(bool fromMinigame)
+    {
+        showFun = fromMinigame;
+        var flow = RandomVoruruvManager.instance?.ChangeStateAsNeeded(RandomVoruruvManager.State.CLAIMED) == true ? AdFlow.CloseRandomVoruruv : AdFlow.OpenGallery;
+        if (VoruruvUI.ProtoSelection != null) VoruruvUI.ProtoSelection.needsUpdate = true;
+        if (CamManager.Instance?.MainCamera is { } cam) cam.Node.LocalPosition = camInitPosition;
+        if (VoruruvUI.StickerUI != null) VoruruvUI.StickerUI.IsActive = false;
+        VoruruvUI.BusyPanelShow(true);
+        bool skipAd = !OnboardingDone || (state == State.PLAY && !FirebaseHelper.GetBool("AdOnboardPlayOpenGallery", false) && needPointHome);
+        if (skipAd)
+        {
+            ShowTabsAdHandler(false);
+            if (OnboardingDone) NotifHelper.RequestAllPermissionsForStage(RequestStage.GalleryAfterCreate);
+            return;
+        }
+        bool answered = false;
+        AdManager.TryShowAd(flow, () => ShowTabsAdHandler(true), () => ShowTabsAdHandler(false), null, () =>
+        {
+            ShowTabsAdHandler(false);
+            if (!answered) NotifHelper.RequestAllPermissionsForStage(RequestStage.GalleryAfterCreate);
+        }, true);
+        answered = true;
+    }
+
+    void ShowTabsAdHandler(bool adWasShown)
+    {
+        VoruruvUI.BusyPanelHide();
+        ShowTabMenu(false, false);
+    }
+
+    void SetPreviewVoruruv()
+    {
+        var sd = lastVoruruvData;
+        if (sd == null || VoruruvUI.CreatePreview == null) return;
+        sd.LoadIcon();
+        VoruruvUI.CreatePreview.SetActive(true);
+        if (VoruruvUI.CreatePreviewImage != null && sd.icon != null) VoruruvUI.CreatePreviewImage.Sprite = new Mellowfen.Engine.Ui.Sprite(sd.icon, pivot: System.Numerics.Vector2.Zero);
+        GameUtils.DelayedFrameActionInvoke(this, () =>
+        {
+            VoruruvUI.CreatePreview?.GetComponent<Mellowfen.Engine.Animation.StateAnimator>()?.SetTrigger("Animate");
+            AudioManager.Instance?.Play("PreviewFly");
+        }, 2);
+    }
+
+    void OnboardQuest()
+    {
+        if (!OnboardQuestNow) return;
+        VoruruvUI.MainMenuOnboardHider?.Show(0.5f);
+        if (VoruruvUI.QuestToggle is { } toggle) DevLog.Info("VoruruvUI.QuestToggle : " + toggle.Parent?.Name);
+        VoruruvUI.TabSelection?.SetScrollEnabled(false);
+        if (VoruruvUI.QuestToggle is { } target) FingerPanel.Instance?.Point(target, 1.5f, FingerPanel.PointType.PointDown);
+        AppManager.AnalyticsEvent("OnboardingQuest");
+    }
+
+    /// <summary>Shows the special event's screen when one is active and not yet shown; no events exist yet.</summary>
+    public bool ShowEventIfNeeded(bool isInit)
+    {
+        DevLog.Info(string.Format("Try show event. isInit: {0}", isInit));
+        return false;
+    }
+
+    public void OnRatingHide() => ShowEventIfNeeded(false);
+
+    /// <summary>Starts the quest: everything else is closed and the screen state becomes QUEST.</summary>
+    public void StartQuest(bool fromReward)
+    {
+        VoruruvUI.ClosePopups();
+        VoruruvCreate.Instance?.OnFinalize(false);
+        VoruruvQuest.OnFinalize();
+        if (VoruruvUI.GiftCreatePanel != null) VoruruvUI.GiftCreatePanel.IsActive = false;
+        StopPlayMode();
+        VoruruvUI.HideTabs();
+        VoruruvQuest.ShowChallenge(fromReward, fromReward);
+        if (!fromReward) AppManager.AnalyticsEvent("QuestStart", null, true);
+        var s = OnboardingState;
+        if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
+        else if ((int)s < (int)VoruruvOnboardingState.PostCreateQuest) OnboardingState = VoruruvOnboardingState.PostCreateQuest;
+        SetState(State.QUEST);
+    }
+}
