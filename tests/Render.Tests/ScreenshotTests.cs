@@ -7,7 +7,16 @@ public class ScreenshotTests
     /// <summary>A remote configuration under which a first run's gate passes without a screen.</summary>
     const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
 
-    static TextureData Shot(int frames, params string[] extra) => ShotIn(GameProcess.TempFolder(), NoGate, frames, extra);
+    /// <summary>Preferences of a player past the first creation, whose first screen is the tabs menu.</summary>
+    internal const string PastOnboardingPrefs = "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}";
+
+    static TextureData Shot(int frames, params string[] extra)
+    {
+        string dir = GameProcess.TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), PastOnboardingPrefs);
+        return ShotIn(dir, NoGate, frames, extra);
+    }
 
     /// <summary>A run of the game on the data folder in <paramref name="dir"/> (kept between runs), with that remote configuration.</summary>
     static TextureData ShotIn(string dir, string? remote, int frames, params string[] extra)
@@ -63,14 +72,14 @@ public class ScreenshotTests
     {
         string data = Path.Combine(GameProcess.TempFolder(), "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"PaintedProtosMode\":0},\"float\":{},\"string\":{}}");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"PaintedProtosMode\":0,\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), NoGate);
         return data;
     }
 
     [Fact]
-    public void By_frame_200_a_fresh_install_shows_the_two_page_menu_on_the_proto_selection()
+    public void By_frame_200_a_player_past_the_first_creation_sees_the_two_page_menu_on_the_proto_selection()
     {
         var p = Shot(200);
         Assert.True(Count(p, 0, 10, 540, 80, Accent) > 20000, "the pink header");
@@ -116,19 +125,16 @@ public class ScreenshotTests
     }
 
     [Fact]
-    public void A_scripted_year_and_agree_reach_the_menu_and_the_answer_survives_a_restart()
+    public void A_scripted_year_and_agree_close_the_gate_and_the_answer_survives_a_restart()
     {
         string dir = GameProcess.TempFolder();
         string script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "gate-agree.txt");
         var answered = ShotIn(dir, "{}", 260, "--script", script);
-        var tab = answered.GetPixel(40, 895);
-        Assert.True(Accent(tab), $"the menu's pink tab after the gate, got {tab}");
         Assert.True(Count(answered, 150, 595, 390, 655, Muted) < 100, "the gate is gone");
 
         // A returning player waits out the start-up timeout (no ads load on the desktop yet): 6 s, then the fade.
         var again = ShotIn(dir, null, 480);
-        var tabAgain = again.GetPixel(40, 895);
-        Assert.True(Accent(tabAgain), $"no gate on the second run, got {tabAgain}");
+        Assert.True(Count(again, 150, 595, 390, 655, Muted) < 100, "no gate on the second run");
         Assert.Contains("\"BirthYear\":2013", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")).Replace(" ", "", StringComparison.Ordinal));
         Assert.Contains(File.ReadAllLines(Path.Combine(dir, "data", "platform", "analytics.jsonl")), l => l.Contains("\"GatePanelYear\"", StringComparison.Ordinal) && l.Contains("\"BirthYear\":2013", StringComparison.Ordinal));
     }
@@ -140,6 +146,9 @@ public class WidgetScreenshotTests
     {
         string dir = GameProcess.TempFolder();
         string shot = Path.Combine(dir, "shot.png");
+        Directory.CreateDirectory(Path.Combine(dir, "data", "platform"));
+        File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
+        File.WriteAllText(Path.Combine(dir, "data", "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
         var (code, output) = GameProcess.Run("--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--demo", demo);
         Assert.True(code == 0, output);
         return PngCodec.Decode(File.ReadAllBytes(shot));

@@ -42,7 +42,7 @@ public class ToyOnStageTests(GlThread gl)
             });
             world.Scenes.Load("Stage");
             world.Step(1f / 60f);
-            VoruruvUI.ColorPalette = new ColorPalette();
+            VoruruvUI.ColorPalette = new Node("ColorPalette", world).AddComponent<ColorPalette>();
             var catalogue = VoruruvCreateData.Instance!;
 
             manager.InitVoruruv("Strawberry", true, false);
@@ -52,8 +52,8 @@ public class ToyOnStageTests(GlThread gl)
 
             // Three taps on three different paintable regions, found by casting from the camera.
             var taps = new List<(Vector2 Screen, int Layer, int Region)>();
-            for (int y = 300; y < 700 && taps.Count < 3; y += 40)
-                for (int x = 150; x < 400 && taps.Count < 3; x += 40)
+            for (int y = 100; y < 800 && taps.Count < 3; y += 20)
+                for (int x = 100; x < 440 && taps.Count < 3; x += 20)
                 {
                     if (!VoruruvPainter.CastFromScreen(new Vector2(x, y), out var hit)) continue;
                     var (layer, region) = painter.DecodeAt(hit.TextureCoord);
