@@ -90,6 +90,17 @@ public class ScreenshotTests
     }
 
     [Fact]
+    public void A_fresh_install_plays_with_the_default_toy_in_front_of_the_backdrop()
+    {
+        var p = ShotIn(GameProcess.TempFolder(), NoGate, 240);
+        // The toy's saturated colours fill a large part of the upper screen; the pastel backdrop alone has none.
+        static bool Saturated(Rgba32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 110;
+        Assert.True(Count(p, 0, 100, 540, 600, Saturated) > 30000, "the toy on stage");
+        var top = p.GetPixel(270, 5);
+        Assert.True(top.R > top.B, $"the warm backdrop behind it, got {top}");
+    }
+
+    [Fact]
     public void With_painted_protos_mode_off_the_menu_has_three_pages_and_stands_on_the_second()
     {
         var p = Shot(200, "--data", ThreePageData());

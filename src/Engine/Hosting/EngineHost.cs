@@ -12,6 +12,7 @@ namespace Mellowfen.Engine.Hosting;
 public sealed class EngineHost
 {
     readonly FlatPass uiPass = new();
+    readonly FlatPass backPass = new();
 
     public EngineHost(IInputSource? input = null, World? world = null)
     {
@@ -67,10 +68,14 @@ public sealed class EngineHost
     {
         Frame.Clear();
         Frame.Background = Background;
+        // Canvases with a negative sort order (backdrops) lie behind the 3D scene; the rest of the UI on top.
+        backPass.List.Clear();
+        UiSystem.Draw(backPass.List, behind: true);
+        Frame.Passes.Add(backPass);
         SceneRendering.AddPasses(Frame);
         BuildingFrame?.Invoke(Frame);
         uiPass.List.Clear();
-        UiSystem.Draw(uiPass.List);
+        UiSystem.Draw(uiPass.List, behind: false);
         Frame.Passes.Add(uiPass);
     }
 }

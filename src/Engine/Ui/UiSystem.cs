@@ -11,13 +11,16 @@ namespace Mellowfen.Engine.Ui;
 public static class UiSystem
 {
     /// <summary>One graphic in draw order, with the opacity and clip it was laid out with.</summary>
-    readonly struct DrawItem(Graphic graphic, float alpha, Rect? clip, bool blocksInput)
+    readonly struct DrawItem(Graphic graphic, float alpha, Rect? clip, bool blocksInput, bool behind)
     {
         public readonly Graphic Graphic = graphic;
         public readonly float Alpha = alpha;
         public readonly Rect? Clip = clip;
         public readonly bool BlocksInput = blocksInput;
+        public readonly bool Behind = behind;
     }
+
+    static bool visitingBehind;
 
     sealed class FingerTrack
     {
@@ -83,6 +86,7 @@ public static class UiSystem
             var rootRect = new ImageGeometry.LocalRect(0, 0, canvas.Size.X, canvas.Size.Y);
             var rootLayout = canvas.Node.GetComponent<RectLayout>();
             rootLayout?.SetRoot(rootRect, Matrix3x2.Identity, canvasToScreen);
+            visitingBehind = canvas.SortOrder < 0;
             Visit(canvas.Node, rootRect, Matrix3x2.Identity, canvasToScreen, 1f, null, true, isRoot: true);
         }
     }
@@ -111,7 +115,7 @@ public static class UiSystem
             if (components[i] is not Graphic { Enabled: true } g) continue;
             // Wholly outside a mask: neither drawn nor touchable.
             if (clip is { } cull && !Overlaps(cull, ScreenBox(g.Layout, default))) continue;
-            items.Add(new DrawItem(g, alpha, clip, blocks));
+            items.Add(new DrawItem(g, alpha, clip, blocks, visitingBehind));
         }
         if (node.GetComponent<RectMask>() is { Enabled: true } mask && node.GetComponent<RectLayout>() is { } maskLayout)
         {
@@ -148,10 +152,17 @@ public static class UiSystem
     }
 
     /// <summary>Adds every laid-out graphic to <paramref name="list"/> in draw order.</summary>
-    public static void Draw(DrawList2D list)
+    public static void Draw(DrawList2D list) => Draw(list, null);
+
+    /// <summary>
+    /// Adds the laid-out graphics of the canvases behind the 3D scene (a negative sort order) when
+    /// <paramref name="behind"/> is true, those in front when false, or all of them when null.
+    /// </summary>
+    public static void Draw(DrawList2D list, bool? behind)
     {
         foreach (var item in items)
         {
+            if (behind is { } b && item.Behind != b) continue;
             if (item.Graphic.Node.IsDestroyed || !item.Graphic.Node.ActiveInHierarchy) continue;
             list.SetClip(item.Clip);
             item.Graphic.Draw(list, item.Alpha);

@@ -17,14 +17,17 @@ public static class MainCanvasBuilder
 
     public const string CanvasName = "Canvas";
     public const string BackdropName = "Backdrop";
+    public const string BackdropCanvasName = "BackdropCanvas";
     public const string EventsPanelName = "EventsPanel";
 
     public static Node Build(SceneBuilder scene)
     {
+        // The soft backdrop lies on a canvas of its own behind the 3D scene, so the toy on stage shows in front of it.
+        var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
+        UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>().Texture = BackdropArt.Make();
+
         var canvas = UiNodes.Canvas(CanvasName, new Vector2(1080, 1920), sortOrder: 0, scene.World);
         canvas.AddComponent<VoruruvUI>();
-
-        UiNodes.Fill(BackdropName, canvas).AddComponent<RawImage>().Texture = BackdropArt.Make();
         var debugBorder = UiNodes.Fill(nameof(VoruruvUI.DebugiPhoneXBorder), canvas);
         UiBuild.Panel(debugBorder, UiArt.AccentDeep with { A = 0.5f }).FillCenter = false;
 
