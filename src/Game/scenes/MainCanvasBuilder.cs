@@ -25,6 +25,7 @@ public static class MainCanvasBuilder
         canvas.AddComponent<VoruruvUI>();
 
         UiNodes.Fill(BackdropName, canvas).AddComponent<RawImage>().Texture = BackdropArt.Make();
+        CreationPanelsBuilder.LiveBackground(canvas);
         var debugBorder = UiNodes.Fill(nameof(VoruruvUI.DebugiPhoneXBorder), canvas);
         UiBuild.Panel(debugBorder, UiArt.AccentDeep with { A = 0.5f }).FillCenter = false;
 
@@ -46,13 +47,7 @@ public static class MainCanvasBuilder
 
     static void CreationPanels(Node c)
     {
-        Panel<ColorPalette>(c, nameof(VoruruvUI.ColorPalette), top: false, 420);
-        Panel<QuestColorPalette>(c, nameof(VoruruvUI.QuestColorPalette), top: false, 420);
-        Panel<BackgroundPalette>(c, nameof(VoruruvUI.BackgroundPalette), top: false, 420);
-        Panel<UndoRedoPanel>(c, nameof(VoruruvUI.UndoRedoPanel), top: false, 120).Node.Layout().AnchoredPosition = new Vector2(0, 440);
-        Panel<CreateHeaderPanel>(c, nameof(VoruruvUI.CreateHeaderPanel), top: true, 190);
-        Panel<CreateLabelPanel>(c, nameof(VoruruvUI.CreateLabelPanel), top: false, 600);
-        Panel<CreateReadyPanel>(c, nameof(VoruruvUI.CreateReadyPanel), top: false, 300);
+        CreationPanelsBuilder.Build(c);
         var capture = UiNodes.Rect(nameof(VoruruvUI.CaptureViewer), c).At(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
         capture.AddComponent<Image>().Sprite = UiArt.Circle;
         capture.AddComponent<CaptureViewer>();

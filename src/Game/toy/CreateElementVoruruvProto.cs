@@ -22,6 +22,9 @@ public class CreateElementVoruruvProto : CreateElement
     public int indexInLevel;
     public string[] onTouchSounds = [];
 
+    /// <summary>The packaged colouring shown on the proto's card; none when it has none.</summary>
+    public VoruruvData? preview;
+
     public CreateElementVoruruvProto() : base(ElemType.squishyproto) { }
 
     public string PrefabFilename => string.IsNullOrEmpty(prefabFilename) ? name : prefabFilename;

@@ -116,7 +116,11 @@ public class ContentTests(ITestOutputHelper output)
         Assert.True(c.albumLevels.Count >= 9);
         Assert.True(c.colorGroups.Count(g => !g.isGuide) >= 12);
         Assert.True(c.backgrounds.Count >= 12);
-        Assert.All(c.colorGroups, g => Assert.InRange(g.colors.Count, 1, 9));
+        Assert.All(c.colorGroups.Where(g => g.name != "custom"), g => Assert.InRange(g.colors.Count, 1, 9));
+        // The custom palette is filled at run time from the open toy's sample colouring.
+        Assert.Empty(c.allColorGroups["custom"].colors);
+        Assert.False(c.allColorGroups["custom"].isHidden || c.allColorGroups["custom"].isGuide);
+        Assert.Contains(c.allColorGroups["custom"], c.colorGroupsCategorized);
         Assert.All(c.colorGroups, g => Assert.All(g.colors, col => Assert.StartsWith(g.name, col.name)));
 
         var red = c.allVoruruvColors["basic2"];
@@ -157,7 +161,7 @@ public class ContentTests(ITestOutputHelper output)
 
         // Reward boxes have palettes and backgrounds to give beside the protos, and the player has plenty at once.
         Assert.Equal(7, c.colorGroups.Count(g => g.IsLockedInAlbum));
-        Assert.Equal(10, c.colorGroups.Count(g => !g.IsLockedInAlbum));
+        Assert.Equal(11, c.colorGroups.Count(g => !g.IsLockedInAlbum));
         Assert.Equal(6, c.backgrounds.Count(b => b.IsLockedInAlbum));
         Assert.Equal(9, c.backgrounds.Count(b => !b.IsLockedInAlbum));
 
