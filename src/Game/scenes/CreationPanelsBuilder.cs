@@ -362,6 +362,24 @@ public static class CreationPanelsBuilder
         panel.AddComponent<CreateLabelPanel>();
     }
 
+    /// <summary>The approve popup's card: the proto's card, the approve button and the close button.</summary>
+    public static Node ApproveProtoChildren(Node popup)
+    {
+        var card = popup.FindDescendant("Card")!;
+        var title = UiBuild.Text(card, "Title", "Let's make it!", 64, UiArt.Ink, bold: true);
+        title.Layout.OffsetMin = new Vector2(0, 780);
+        var proto = UiNodes.Rect(ApproveProtoPopup.PROTO_CARD, card).At(new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 40));
+        UiBuild.Panel(proto, Color4.White);
+        UiBuild.Text(proto, "Label", "", 56, UiArt.Ink, bold: true);
+        UiBuild.PillButton(card, ApproveProtoPopup.APPROVE_BUTTON, "Paint it", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 120));
+        var close = UiNodes.Rect(ApproveProtoPopup.CLOSE_BUTTON, card).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));
+        var face = close.AddComponent<Image>();
+        face.Sprite = UiArt.Circle;
+        face.Color = UiArt.Accent;
+        close.AddComponent<Button>().TargetGraphic = face;
+        return popup;
+    }
+
     static void ReadyPanel(Node c)
     {
         var node = UiNodes.Rect(nameof(VoruruvUI.CreateReadyPanel), c).At(new Vector2(0.5f, 0), new Vector2(820, 420), new Vector2(0, 380));

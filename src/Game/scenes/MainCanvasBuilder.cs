@@ -118,7 +118,7 @@ public static class MainCanvasBuilder
         UiBuild.Popup(nameof(VoruruvUI.DeleteVoruruvPopup), popups, card).AddComponent<DeleteVoruruvPopup>();
         UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
-        UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card).AddComponent<ApproveProtoPopup>();
+        CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
         UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
         UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
         UiBuild.Popup(nameof(VoruruvUI.QuitPopup), popups, card).AddComponent<QuitPopup>();

@@ -186,6 +186,8 @@ public partial class BackgroundPalette : Component, IShowable
         if (!VoruruvManager.OnboardingDone)
         {
             DestroyClone();
+            // The hand only points at a shown control, so Next shows before it is pointed at.
+            VoruruvUI.CreateHeaderPanel?.ShowNextButton();
             if (VoruruvUI.CreateHeaderPanel?.NextButton is { } next) VoruruvUI.FingerPanel?.Point(next, 1f, FingerPanel.PointType.PointUpFromLeft);
             VoruruvCreate.OnboardingState += 1;
         }
