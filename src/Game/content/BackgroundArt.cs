@@ -30,7 +30,13 @@ public static class BackgroundArt
     });
 
     /// <summary>The picture of a layer image name; null for an empty name.</summary>
-    public static Sprite? Layer(string name) => name.Length == 0 ? null : Get(name, () => Tile(name, Painter(name)));
+    public static Sprite? Layer(string name) => name.Length == 0 ? null : Get(name, () => Tile(name, Painter(name), TallNames.Contains(name)));
+
+    /// <summary>Layers that stand on the ground (hills, hedges, seaweed, a rainbow): one tall tile, so they repeat sideways only.</summary>
+    static readonly HashSet<string> TallNames = ["BgSeaweedNear", "BgHillsNear", "BgHedgeNear", "BgRainbowFar"];
+
+    /// <summary>How much taller a ground layer's tile is than it is wide; its picture sits in the lowest part.</summary>
+    public const int TallFactor = 4;
 
     /// <summary>Gives a background element the pictures its image names call for, once.</summary>
     public static void Resolve(CreateElementBackground bg)
@@ -81,18 +87,21 @@ public static class BackgroundArt
         };
     }
 
-    static Sprite Tile(string name, Func<float, float, float> alpha)
+    static Sprite Tile(string name, Func<float, float, float> alpha, bool tall)
     {
-        var tex = new TextureData(TileSize, TileSize) { Name = name };
-        for (int y = 0; y < TileSize; y++)
+        int height = tall ? TileSize * TallFactor : TileSize;
+        var tex = new TextureData(TileSize, height) { Name = name };
+        for (int y = 0; y < height; y++)
         for (int x = 0; x < TileSize; x++)
         {
-            // Texture rows run downwards; v runs up the tile.
-            float u = (x + 0.5f) / TileSize, v = 1f - (y + 0.5f) / TileSize;
-            tex.SetPixel(x, y, Rgba32.FromFloats(1, 1, 1, Math.Clamp(alpha(u, v), 0f, 1f)));
+            // Texture rows run downwards; v runs up the tile (past 1 in the upper part of a tall tile, left empty).
+            float u = (x + 0.5f) / TileSize, v = (height - (y + 0.5f)) / TileSize;
+            float a = tall && v > 1f ? 0f : alpha(u, v);
+            tex.SetPixel(x, y, Rgba32.FromFloats(1, 1, 1, Math.Clamp(a, 0f, 1f)));
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        // A tall tile is drawn at twice its pixel size, so one repeat spans more than the screen's height.
+        return new Sprite(tex, pixelsPerUnit: tall ? 50f : 100f) { Name = name };
     }
 
     static Sprite Get(string key, Func<Sprite> make)

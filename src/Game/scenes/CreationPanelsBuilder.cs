@@ -87,7 +87,7 @@ public static class CreationPanelsBuilder
 
         NamePanel(panel, global::ColorPalette.NAME_PANEL, new Vector2(0, 70));
 
-        var group = UiNodes.Rect(global::ColorPalette.ACTIVE_COLOR_GROUP, panel).At(new Vector2(0.5f, 0), new Vector2(500, 170), new Vector2(0, 250));
+        var group = UiNodes.Rect(global::ColorPalette.ACTIVE_COLOR_GROUP, panel).At(new Vector2(0.5f, 0), new Vector2(500, 170), new Vector2(0, 270));
         group.LocalScale = new Vector3(ZigZagScale, ZigZagScale, 1);
         var sub = UiNodes.Rect(CreateElementButton.SUB_BUTTONS, group).At(new Vector2(0.5f, 0), new Vector2(500, 0));
         for (int i = 0; i < 9; i++)
@@ -301,9 +301,11 @@ public static class CreationPanelsBuilder
     static void Header(Node c)
     {
         var header = UiBuild.EdgePanel(nameof(VoruruvUI.CreateHeaderPanel), c, top: true, 190);
-        var title = UiBuild.Text(header, CreateHeaderPanel.ACTION_TEXT, "", 64, Color4.White, bold: true);
-        title.Layout.OffsetMin = new Vector2(200, 20);
-        title.Layout.OffsetMax = new Vector2(-200, 0);
+        var title = UiBuild.Text(header, CreateHeaderPanel.ACTION_TEXT, "", 60, Color4.White, bold: true);
+        title.Layout.OffsetMin = new Vector2(180, 20);
+        title.Layout.OffsetMax = new Vector2(-300, 0);
+        title.BestFit = true;
+        title.MinSize = 36;
         title.Shadow = true;
         title.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
         title.ShadowOffset = new Vector2(0, -5);

@@ -204,9 +204,10 @@ public partial class BackgroundPalette : Component, IShowable
         if (background is { IsLockedInAlbum: false }) SetBackground(background);
     }
 
+    /// <summary>While the row glides or is dragged: the name of the background nearest the middle, with a soft tick when it changes. An instant snap names nothing.</summary>
     public void OnScroll()
     {
-        if (BackgroundScroller == null) return;
+        if (BackgroundScroller is not { IsMoving: true }) return;
         int index = BackgroundScroller.NearestIndex();
         if (index < 0 || index >= backgrounds.Count || backgrounds[index].createElement is not CreateElementBackground bg) return;
         if (NamePanel != null && NamePanel.Show(bg, false)) AudioManager.Instance?.PlayLimit("PaletteScroll", 2);

@@ -93,7 +93,8 @@ public partial class ColorPalette
     /// <summary>While the row moves: the name of the group nearest the middle, with a soft tick when it changes.</summary>
     public void OnScroll()
     {
-        if (HeadersScroller == null) return;
+        // An instant snap (opening, a code jump) names nothing; a glide or a drag does.
+        if (HeadersScroller is not { IsMoving: true }) return;
         int index = HeadersScroller.NearestIndex();
         if (index < 0 || index >= groupHeaders.Count || groupHeaders[index].createElement is not CreateElementColorGroup group) return;
         if (NamePanel != null && NamePanel.Show(group, false)) AudioManager.Instance?.PlayLimit("PaletteScroll", 2);
