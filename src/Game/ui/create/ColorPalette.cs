@@ -242,6 +242,8 @@ public partial class ColorPalette : Component, IShowable
             DevLog.Error("ColorCategoryTab objects count in scene doesn't fit categories count in data.");
         for (int i = 0; i < categoryTabs.Count && i < categories.Count; i++) categoryTabs[i].SetCategory(categories[i]);
         ColorCategoriesAnchor?.SetBool("Enabled", useCategories);
+        // Without categories the tabs row has nothing to offer.
+        ColorCategoriesAnchor?.Node.SetActive(useCategories);
     }
 
     /// <summary>The palette's opening group and colour (the tutorial's, the pending group's, or the proto's first colour).</summary>
