@@ -44,6 +44,9 @@ public sealed class Label : Graphic
     /// <summary>The width the text needs on one line, in canvas units.</summary>
     public float PreferredWidth => TextLayout.MeasureWidth(ShownText, Face, FontSize, OtherFace);
 
+    /// <summary>The width <paramref name="text"/> would need on one line with this label's font and size, in canvas units.</summary>
+    public float MeasureWidth(string text) => TextLayout.MeasureWidth(text, Face, FontSize, OtherFace);
+
     /// <summary>The text as drawn: without markup tags when <see cref="RichText"/> is set.</summary>
     public string ShownText => RichText ? RichTextTags.Strip(Text ?? "") : Text ?? "";
 

@@ -25,6 +25,8 @@ public static class MainCanvasBuilder
         // The soft backdrop lies on a canvas of its own behind the 3D scene, so the toy on stage shows in front of it.
         var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
         UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>().Texture = BackdropArt.Make();
+        // The toy's own background (chosen in the creation) sits there too, over the backdrop.
+        CreationPanelsBuilder.LiveBackground(behind);
 
         var canvas = UiNodes.Canvas(CanvasName, new Vector2(1080, 1920), sortOrder: 0, scene.World);
         canvas.AddComponent<VoruruvUI>();
@@ -49,13 +51,7 @@ public static class MainCanvasBuilder
 
     static void CreationPanels(Node c)
     {
-        Panel<ColorPalette>(c, nameof(VoruruvUI.ColorPalette), top: false, 420);
-        Panel<QuestColorPalette>(c, nameof(VoruruvUI.QuestColorPalette), top: false, 420);
-        Panel<BackgroundPalette>(c, nameof(VoruruvUI.BackgroundPalette), top: false, 420);
-        Panel<UndoRedoPanel>(c, nameof(VoruruvUI.UndoRedoPanel), top: false, 120).Node.Layout().AnchoredPosition = new Vector2(0, 440);
-        Panel<CreateHeaderPanel>(c, nameof(VoruruvUI.CreateHeaderPanel), top: true, 190);
-        Panel<CreateLabelPanel>(c, nameof(VoruruvUI.CreateLabelPanel), top: false, 600);
-        Panel<CreateReadyPanel>(c, nameof(VoruruvUI.CreateReadyPanel), top: false, 300);
+        CreationPanelsBuilder.Build(c);
         var capture = UiNodes.Rect(nameof(VoruruvUI.CaptureViewer), c).At(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
         capture.AddComponent<Image>().Sprite = UiArt.Circle;
         capture.AddComponent<CaptureViewer>();
@@ -126,7 +122,7 @@ public static class MainCanvasBuilder
         UiBuild.Popup(nameof(VoruruvUI.DeleteVoruruvPopup), popups, card).AddComponent<DeleteVoruruvPopup>();
         UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
-        UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card).AddComponent<ApproveProtoPopup>();
+        CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
         UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
         UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
         UiBuild.Popup(nameof(VoruruvUI.QuitPopup), popups, card).AddComponent<QuitPopup>();

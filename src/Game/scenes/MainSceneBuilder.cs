@@ -12,6 +12,7 @@ public static class MainSceneBuilder
         var canvas = MainCanvasBuilder.Build(scene);
         MainSceneStartup.BuildRest(scene);
         FlowBindings.Bind(canvas);
+        CreationShowcase.AddIfRequested(scene);
         WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }
 }

@@ -218,7 +218,7 @@ public partial class VoruruvCreate
     public void CancelCreate()
     {
         bool paletteShown = VoruruvUI.ColorPalette?.IsActive == true;
-        if (!paletteShown || (VoruruvUI.ColorPalette?.PaintedAny ?? false)) VoruruvUI.CreateCancelPopup?.SetActive(true);
+        if (!paletteShown || (VoruruvUI.ColorPalette?.Painted ?? false)) VoruruvUI.CreateCancelPopup?.SetActive(true);
         else CancelCreateConfirmed();
     }
 

@@ -40,6 +40,9 @@ public partial class VoruruvManager
 
     public VoruruvData? VoruruvData => voruruvData;
     public Node? Voruruv => voruruv;
+
+    /// <summary>Where the toy's helper objects ("RedPointer", "GreenPointer") are looked for: the toy on stage, else the host itself.</summary>
+    public Node ToyHost => voruruv is { IsDestroyed: false } toy ? toy : Node;
     public VoruruvPainter? Painter => painter;
     public VoruruvMorpher? Morpher => morpher;
     public VoruruvRotator? Rotator => rotator;
@@ -150,7 +153,7 @@ public partial class VoruruvManager
         if (sd.isEvent) DevLog.Warning("Event name not found: " + sd.eventName);
         var catalogue = VoruruvCreateData.Instance;
         string name = !string.IsNullOrEmpty(sd.background) && catalogue?.allBackgrounds.ContainsKey(sd.background) == true ? sd.background : VoruruvData.DEFAULT_BACKGROUND;
-        BackgroundManager.ChangeBackground(catalogue?.allBackgrounds.GetValueOrDefault(name), false);
+        BackgroundManager.Instance?.ChangeBackground(catalogue?.allBackgrounds.GetValueOrDefault(name), false);
     }
 
     /// <summary>Destroys the built toy (its textures freed), clears the record and the six references and releases unused assets.</summary>
@@ -172,7 +175,7 @@ public partial class VoruruvManager
     public void ResetBackground()
     {
         CloseVoruruv();
-        BackgroundManager.ChangeBackground(VoruruvCreateData.Instance?.allBackgrounds.GetValueOrDefault("PatternStarrySky"), false);
+        BackgroundManager.Instance?.ChangeBackground(VoruruvCreateData.Instance?.allBackgrounds.GetValueOrDefault("PatternStarrySky"), false);
     }
 
     public void OpenVoruruv(VoruruvData? sd, bool fromGallery = false, bool fromGift = false, bool burstPaint = false)

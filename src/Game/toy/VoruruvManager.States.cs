@@ -122,7 +122,7 @@ public partial class VoruruvManager
     public bool AutoSave(bool force)
     {
         if (!FirebaseHelper.GetBool("Autosave", false) || !OnboardingDone || voruruv == null || voruruvData == null || !voruruvData.IsDirty) return false;
-        if (!force && ((painter?.IsColoring ?? false) || (rotator?.IsRotating ?? false) || ColorPalette.IsScrolling)) return false;
+        if (!force && ((painter?.IsColoring ?? false) || (rotator?.IsRotating ?? false) || (VoruruvUI.ColorPalette?.IsScrolling ?? false))) return false;
         voruruvData.Save(isAutoSave: true);
         voruruvData.SetClean();
         return true;

@@ -44,7 +44,7 @@ public partial class VoruruvManager
         }
         VoruruvUI.SetTab(showFun ? VoruruvUI.FunAreaTab : VoruruvUI.ProtoSelectionTab, true);
         VoruruvUI.ProtoSelection?.Open();
-        if (ColorPalette.IsPendingColor || VoruruvCreate.IsPendingBackground) return;
+        if ((VoruruvUI.ColorPalette?.IsPendingColor ?? false) || VoruruvCreate.IsPendingBackground) return;
         if (!skipAutoPopups && VoruruvUI.SeriesUnlockPopup?.IsActive != true && QuestChatPanel.StartPopupShown && !RatePopup.ShowIfNeeded())
             ShowEventIfNeeded(false);
         if (status == BundleOfferStatus.ReadyToPop && !skipAutoPopups && !VoruruvUI.IsModalPanelActive())

@@ -217,9 +217,9 @@ public partial class VoruruvUI
         Off(eventsUI);
     }
 
-    static void Hide(InterimPanel? panel)
+    static void Hide(IShowable? panel)
     {
-        if (panel is { IsDestroyed: false }) panel.IsActive = false;
+        if (panel is Component { IsDestroyed: false }) panel.IsActive = false;
     }
 
     static void Off(SceneElement? entry)

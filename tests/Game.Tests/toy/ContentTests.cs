@@ -117,8 +117,12 @@ public class ContentTests(ITestOutputHelper output)
         Assert.True(c.colorGroups.Count(g => !g.isGuide) >= 12);
         Assert.True(c.backgrounds.Count >= 12);
         // Palettes hold up to nine colours; the guide palette holds every guide colour of the toy models.
-        Assert.All(c.colorGroups.Where(g => !g.isGuide), g => Assert.InRange(g.colors.Count, 1, 9));
+        Assert.All(c.colorGroups.Where(g => !g.isGuide && g.name != "custom"), g => Assert.InRange(g.colors.Count, 1, 9));
         Assert.Equal("Guide1", c.guideColors!.colors[0].name);
+        // The custom palette is filled at run time from the open toy's sample colouring.
+        Assert.Empty(c.allColorGroups["custom"].colors);
+        Assert.False(c.allColorGroups["custom"].isHidden || c.allColorGroups["custom"].isGuide);
+        Assert.Contains(c.allColorGroups["custom"], c.colorGroupsCategorized);
         Assert.All(c.colorGroups, g => Assert.All(g.colors, col => Assert.StartsWith(g.name, col.name)));
 
         var red = c.allVoruruvColors["basic2"];
@@ -159,7 +163,7 @@ public class ContentTests(ITestOutputHelper output)
 
         // Reward boxes have palettes and backgrounds to give beside the protos, and the player has plenty at once.
         Assert.Equal(7, c.colorGroups.Count(g => g.IsLockedInAlbum));
-        Assert.Equal(10, c.colorGroups.Count(g => !g.IsLockedInAlbum));
+        Assert.Equal(11, c.colorGroups.Count(g => !g.IsLockedInAlbum));
         Assert.Equal(6, c.backgrounds.Count(b => b.IsLockedInAlbum));
         Assert.Equal(9, c.backgrounds.Count(b => !b.IsLockedInAlbum));
 

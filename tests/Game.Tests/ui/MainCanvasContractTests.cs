@@ -59,7 +59,7 @@ public class MainCanvasContractTests
     {
         var rig = new MainSceneRig();
         rig.Step(3);
-        InterimPanel[] hidden =
+        IShowable[] hidden =
         [
             VoruruvUI.ColorPalette!, VoruruvUI.CreateLabelPanel!, VoruruvUI.CreateHeaderPanel!, VoruruvUI.CreateReadyPanel!,
             VoruruvUI.PlayMenuPanel!, VoruruvUI.AboutPanel!, VoruruvUI.ApproveProtoPopup!, VoruruvUI.UndoRedoPanel!,
@@ -69,7 +69,7 @@ public class MainCanvasContractTests
             VoruruvUI.LockedSeriesPopup!, VoruruvUI.UnlockElementPopup!, VoruruvUI.GiftCreatePanel!, VoruruvUI.GiftReceivePanel!,
             VoruruvUI.RewardPanel!,
         ];
-        Assert.All(hidden, p => Assert.False(p.IsActive, p.Node.Name));
+        Assert.All(hidden, p => Assert.False(p.IsActive, ((Component)p).Node.Name));
         SceneElement[] off =
         [
             VoruruvUI.CaptureViewer!, VoruruvUI.DeleteVoruruvPopup!, VoruruvUI.CreateCancelPopup!, VoruruvUI.PlayHeaderPanel!,

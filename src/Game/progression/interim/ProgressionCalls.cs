@@ -36,7 +36,7 @@ public partial class RewardPanel
     /// <summary>The daily reward screen takes over: it clears the pending choices and, with no reward boxes yet, never shows.</summary>
     public static bool ShowDaily()
     {
-        ColorPalette.pendingColorGroup = null;
+        VoruruvUI.ColorPalette?.SetPendingColorGroup(null);
         VoruruvCreate.SetPendingBackground(null);
         return false;
     }

@@ -5,7 +5,7 @@ using Mellowfen.Engine.Scene;
 /// What the main canvas needs of a panel that a later issue builds: showing and hiding it. Each panel kind below
 /// derives from this until its own work gives it its real behaviour.
 /// </summary>
-public abstract class InterimPanel : Component
+public abstract class InterimPanel : Component, IShowable
 {
     /// <summary>Shown in the hierarchy; setting it activates or deactivates the panel's object.</summary>
     public virtual bool IsActive

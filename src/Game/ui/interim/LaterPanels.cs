@@ -2,14 +2,6 @@
 // The panels of the main canvas that later issues build. They are partial so that the pieces other work already
 // gave some of them (stored flags read at start-up) join them unchanged.
 
-public partial class ColorPalette : InterimPanel;
-public partial class QuestColorPalette : InterimPanel;
-public partial class BackgroundPalette : InterimPanel;
-public partial class CreateLabelPanel : InterimPanel;
-public partial class CreateHeaderPanel : InterimPanel;
-public partial class CreateReadyPanel : InterimPanel;
-public partial class ApproveProtoPopup : InterimPanel;
-public partial class UndoRedoPanel : InterimPanel;
 public partial class DeleteVoruruvPopup : InterimPanel;
 public partial class PlayMenuPanel : InterimPanel;
 public partial class RandomVoruruvPanel : InterimPanel;

@@ -82,13 +82,10 @@ public class CreationRunTests : IDisposable
         Assert.DoesNotContain(AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.CreateMid);
 
         var bg = catalogue.allBackgrounds.Values.First();
-        VoruruvUI.BackgroundPalette!.Pick(bg);
+        VoruruvUI.BackgroundPalette!.SetBackground(bg);
         create.NextPressed();
-        Assert.Equal(VoruruvCreate.State.READY, create.state);
-        Assert.Equal(3, VoruruvUI.CreateReadyPanel!.Stars);
+        // The ready panel pays the stars; with no star screen to show, it carries on to play at once.
         Assert.Contains(RewardProgressPanel.Asked, a => a.Stars == 3 && a.Source == RewardPanel.Source.Create);
-
-        VoruruvUI.CreateReadyPanel.PlayPressed();
         session.RunFrames(3);
         Assert.Equal(VoruruvManager.State.PLAY, Vm.GetState());
         Assert.Equal(VoruruvCreate.State.OFF, create.state);

@@ -1,0 +1,264 @@
+using Mellowfen.Engine;
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Ui;
+
+/// <summary>
+/// The creation palettes' pictures, drawn in code in the soft style of <see cref="UiArt"/>: the glossy paint swatch
+/// (a shaded body that images tint, a gloss highlight and a soft shadow), the selection ring, the pattern masks of
+/// patterned colours, the lock and new badges, the colour-group chips made of a group's own colours, the category
+/// icons, the frame of the background buttons and the undo, redo and next arrows.
+/// </summary>
+public static class PaletteArt
+{
+    const int Size = 128;
+
+    static readonly Dictionary<string, Sprite> cache = new();
+
+    static PaletteArt() => Statics.Register(cache.Clear);
+
+    /// <summary>The body of a swatch: a disc shaded from a bright upper left to a deeper lower rim, white so the tint is the colour.</summary>
+    public static Sprite Swatch => Get("Swatch", () => Draw("Swatch", (u, v) =>
+    {
+        float d = Len(u, v) - 0.9f;
+        float light = 1f - 0.22f * Math.Clamp(Len(u + 0.35f, v - 0.4f) / 1.6f, 0f, 1f);
+        float rim = Smooth(-0.2f, 0f, d) * 0.1f;
+        float g = Math.Clamp(light - rim, 0f, 1f);
+        return (g, g, g, Cover(d * Size / 2));
+    }));
+
+    /// <summary>The gloss over a swatch: a soft highlight on the upper left and a small bright spot, white with alpha.</summary>
+    public static Sprite Gloss => Get("SwatchGloss", () => Draw("SwatchGloss", (u, v) =>
+    {
+        float body = Len(u, v) - 0.9f;
+        float sheen = Len((u + 0.28f) * 1.1f, (v - 0.36f) * 1.8f) - 0.42f;
+        float spot = Len(u + 0.42f, v - 0.5f) - 0.1f;
+        float a = Math.Max(0.55f * (1f - Smooth(-0.25f, 0.05f, sheen)), Cover(spot * 20f) * 0.9f) * Cover(body);
+        return (1, 1, 1, a);
+    }));
+
+    /// <summary>A soft round shadow to lie a little below a swatch.</summary>
+    public static Sprite Shadow => Get("SwatchShadow", () => Draw("SwatchShadow", (u, v) =>
+    {
+        float t = 1f - Smooth(0.55f, 1f, Len(u, v));
+        return (1, 1, 1, t * t * 0.45f);
+    }));
+
+    /// <summary>The ring that marks the selected swatch.</summary>
+    public static Sprite Ring => Get("SwatchRing", () => Draw("SwatchRing", (u, v) =>
+    {
+        float d = MathF.Abs(Len(u, v) - 0.88f) - 0.08f;
+        return (1, 1, 1, Cover(d * Size / 2));
+    }));
+
+    /// <summary>A pattern mask inside the swatch's disc: "PatternStripes", "PatternDots", "PatternGlitter"; others by their name's hash.</summary>
+    public static Sprite Pattern(string name) => Get("Pattern:" + name, () =>
+    {
+        int kind = name switch { "PatternStripes" => 0, "PatternDots" => 1, "PatternGlitter" => 2, _ => (int)(GameUtils.KnuthHash(name) % 3) };
+        var sparkles = SparklePoints(GameUtils.KnuthHash(name), 26);
+        return Draw(name, (u, v) =>
+        {
+            float disc = Cover((Len(u, v) - 0.9f) * Size / 2);
+            float a = kind switch
+            {
+                0 => Cover((MathF.Abs(Frac((u + v) * 2.2f) - 0.5f) - 0.22f) * 18f),
+                1 => Cover((Len(Frac(u * 2.5f + 0.25f) - 0.5f, Frac(v * 2.5f + 0.25f) - 0.5f) - 0.18f) * 30f),
+                _ => Sparkle(u, v, sparkles),
+            };
+            return (1, 1, 1, a * disc);
+        });
+    });
+
+    /// <summary>The lock badge: a round chip with a padlock cut out.</summary>
+    public static Sprite Lock => Get("BadgeLock", () => Icon("BadgeLock", (u, v) =>
+    {
+        float chip = Len(u, v) - 0.92f;
+        float body = Box(u, v + 0.18f, 0.42f, 0.32f, 0.08f);
+        float shackle = MathF.Abs(Len(u, Math.Max(v - 0.12f, 0)) - 0.26f) - 0.08f;
+        shackle = Math.Max(shackle, -(v - 0.1f));
+        float glyph = Math.Min(body, shackle);
+        return Math.Max(chip, -glyph);
+    }));
+
+    /// <summary>The frame around a background button's preview: a rounded outline, sliced.</summary>
+    public static Sprite FrameCorner => Get("FrameCorner", () =>
+    {
+        const int s = 96, r = 30;
+        var tex = new TextureData(s, s) { Name = "FrameCorner" };
+        for (int y = 0; y < s; y++)
+        for (int x = 0; x < s; x++)
+        {
+            float cx = Math.Clamp(x + 0.5f, r, s - r), cy = Math.Clamp(y + 0.5f, r, s - r);
+            float d = Len(x + 0.5f - cx, y + 0.5f - cy) - r;
+            float ring = MathF.Abs(d + 5f) - 5f;
+            tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(Cover(ring) * 255)));
+        }
+        tex.MarkChanged();
+        return new Sprite(tex, border: new SliceBorder(r + 1, r + 1, r + 1, r + 1)) { Name = "FrameCorner" };
+    });
+
+    /// <summary>A rounded mask for a background button's preview, sliced like the frame.</summary>
+    public static Sprite PreviewMask => Get("PreviewMask", () =>
+    {
+        const int s = 96, r = 30;
+        var tex = new TextureData(s, s) { Name = "PreviewMask" };
+        for (int y = 0; y < s; y++)
+        for (int x = 0; x < s; x++)
+        {
+            float cx = Math.Clamp(x + 0.5f, r, s - r), cy = Math.Clamp(y + 0.5f, r, s - r);
+            tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(Cover(Len(x + 0.5f - cx, y + 0.5f - cy) - r + 4) * 255)));
+        }
+        tex.MarkChanged();
+        return new Sprite(tex, border: new SliceBorder(r + 1, r + 1, r + 1, r + 1)) { Name = "PreviewMask" };
+    });
+
+    public static Sprite UndoArrow => Get("IconUndo", () => Icon("IconUndo", (u, v) => Arrow(u, v)));
+
+    public static Sprite RedoArrow => Get("IconRedo", () => Icon("IconRedo", (u, v) => Arrow(-u, v)));
+
+    /// <summary>A rounded chevron pointing right, for the Next buttons.</summary>
+    public static Sprite NextArrow => Get("IconNext", () => Icon("IconNext", (u, v) =>
+    {
+        float a = Segment(u, v, -0.25f, 0.5f, 0.3f, 0f) - 0.14f;
+        float b = Segment(u, v, -0.25f, -0.5f, 0.3f, 0f) - 0.14f;
+        return Math.Min(a, b);
+    }));
+
+    /// <summary>A home glyph for the header.</summary>
+    public static Sprite HomeIcon => Get("IconHome", () => Icon("IconHome", (u, v) =>
+    {
+        float roof = Math.Max(Math.Max(-(v - 0.05f), (MathF.Abs(u) * 0.9f + v) - 0.72f), -1f);
+        float body = Box(u, v + 0.35f, 0.5f, 0.4f, 0.06f);
+        float door = Box(u, v + 0.52f, 0.13f, 0.24f, 0.04f);
+        return Math.Max(Math.Min(roof, body), -door);
+    }));
+
+    /// <summary>A colour group's chip: three glossy dots in the group's first colours on a white round tile.</summary>
+    public static Sprite GroupChip(CreateElementColorGroup group)
+    {
+        var colours = group.colors.Take(3).Select(c => c.color).ToList();
+        string key = "Chip:" + group.name + ":" + string.Join(",", colours.Select(c => c.ToRgba32().ToString()));
+        return Get(key, () =>
+        {
+            while (colours.Count < 3) colours.Add(colours.Count > 0 ? colours[^1] : UiArt.Accent);
+            (float X, float Y)[] spots = [(-0.3f, 0.2f), (0.3f, 0.2f), (0f, -0.3f)];
+            return Draw("Chip-" + group.name, (u, v) =>
+            {
+                float tile = Box(u, v, 0.94f, 0.94f, 0.36f);
+                var (r, g, b) = (1f, 0.98f, 0.97f);
+                float a = Cover(tile * Size / 2);
+                for (int i = 2; i >= 0; i--)
+                {
+                    float d = Len(u - spots[i].X, v - spots[i].Y) - 0.33f;
+                    float cover = Cover(d * Size / 2);
+                    if (cover <= 0) continue;
+                    float shade = 1f - 0.2f * Math.Clamp(Len(u - spots[i].X + 0.15f, v - spots[i].Y - 0.15f) / 0.5f, 0f, 1f);
+                    float gloss = 1f - Smooth(0f, 0.12f, Len(u - spots[i].X + 0.12f, v - spots[i].Y - 0.14f) - 0.02f);
+                    var c = colours[i];
+                    float cr = c.R * shade + (1 - c.R * shade) * gloss * 0.7f;
+                    float cg = c.G * shade + (1 - c.G * shade) * gloss * 0.7f;
+                    float cb = c.B * shade + (1 - c.B * shade) * gloss * 0.7f;
+                    r += (cr - r) * cover;
+                    g += (cg - g) * cover;
+                    b += (cb - b) * cover;
+                }
+                return (r, g, b, a);
+            });
+        });
+    }
+
+    /// <summary>A category's icon, chosen by its place among the catalogue's categories: a heart, a candy, a leaf, a sparkle, then again.</summary>
+    public static Sprite CategoryIcon(int index) => (index % 4) switch
+    {
+        0 => Get("CatClassic", () => Icon("CatClassic", (u, v) => Len(u, v) - 0.7f)),
+        1 => MenuArt.GalleryIcon,
+        2 => Get("CatLeaf", () => Icon("CatLeaf", (u, v) =>
+        {
+            float x = (u + v) * 0.7071f, y = (v - u) * 0.7071f;
+            return Math.Max(Len(x, y - 0.42f) - 0.72f, Len(x, y + 0.42f) - 0.72f);
+        })),
+        _ => MenuArt.FunIcon,
+    };
+
+    static float Arrow(float u, float v)
+    {
+        // A curved arrow turning back to the left: an arc with a head at its left end.
+        float ring = MathF.Abs(Len(u - 0.05f, v + 0.1f) - 0.5f) - 0.12f;
+        ring = Math.Max(ring, -(v + 0.1f) - 0.0f);
+        ring = Math.Max(ring, u < -0.2f && v < 0.05f ? 1f : -1f);
+        float head = Math.Max(Math.Max(-(u + 0.78f), (u + 0.78f) * 0.7f + MathF.Abs(v - 0.05f) - 0.36f), -1f);
+        float headClip = Math.Max(head, u - (-0.2f));
+        return Math.Min(ring, headClip);
+    }
+
+    static float Segment(float u, float v, float ax, float ay, float bx, float by)
+    {
+        float px = u - ax, py = v - ay, dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        return Len(px - dx * t, py - dy * t);
+    }
+
+    static List<(float X, float Y, float R)> SparklePoints(ulong seed, int count)
+    {
+        var rng = new Random(unchecked((int)seed));
+        var points = new List<(float, float, float)>(count);
+        for (int i = 0; i < count; i++) points.Add(((float)rng.NextDouble() * 1.8f - 0.9f, (float)rng.NextDouble() * 1.8f - 0.9f, 0.03f + (float)rng.NextDouble() * 0.06f));
+        return points;
+    }
+
+    static float Sparkle(float u, float v, List<(float X, float Y, float R)> points)
+    {
+        float a = 0;
+        foreach (var (x, y, r) in points)
+        {
+            float dx = MathF.Abs(u - x), dy = MathF.Abs(v - y);
+            float star = MathF.Sqrt(dx) + MathF.Sqrt(dy) - MathF.Sqrt(r) * 1.2f;
+            a = Math.Max(a, Cover(star * 12f));
+        }
+        return a;
+    }
+
+    static Sprite Get(string key, Func<Sprite> make)
+    {
+        if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = make();
+        return sprite;
+    }
+
+    /// <summary>A white icon from a signed distance in the unit square (negative inside).</summary>
+    static Sprite Icon(string name, Func<float, float, float> distance) => Draw(name, (u, v) => (1, 1, 1, Cover(distance(u, v) * Size / 2)));
+
+    /// <summary>Draws a picture from a function of centred coordinates (-1..1, y up) giving colour and alpha.</summary>
+    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade)
+    {
+        var tex = new TextureData(Size, Size) { Name = name };
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float u = (x + 0.5f - Size / 2f) / (Size / 2f);
+            float v = (Size / 2f - (y + 0.5f)) / (Size / 2f);
+            var (r, g, b, a) = shade(u, v);
+            tex.SetPixel(x, y, Rgba32.FromFloats(r, g, b, a));
+        }
+        tex.MarkChanged();
+        return new Sprite(tex) { Name = name };
+    }
+
+    static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    static float Frac(float x) => x - MathF.Floor(x);
+
+    /// <summary>Coverage of a pixel at signed distance <paramref name="d"/> in pixels: 1 inside, 0 outside, one pixel of edge.</summary>
+    static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+
+    static float Smooth(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>Signed distance to a rounded box of half sizes (w, h) and corner radius r.</summary>
+    static float Box(float u, float v, float w, float h, float r)
+    {
+        float qx = MathF.Abs(u) - w + r, qy = MathF.Abs(v) - h + r;
+        return Len(Math.Max(qx, 0), Math.Max(qy, 0)) + Math.Min(Math.Max(qx, qy), 0) - r;
+    }
+}

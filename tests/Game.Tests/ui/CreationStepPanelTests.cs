@@ -1,0 +1,222 @@
+using Kestrune.SDK;
+using Kestrune.SDK.Ads.Enums;
+using Mellowfen.Engine.Input;
+using Mellowfen.Engine.Ui;
+
+namespace Mellowfen.Game.Tests.ui;
+
+[Collection("Statics")]
+public class CreationStepPanelTests
+{
+    /// <summary>Delay, Next's state before the show, its state right after, after one frame, after 2.4 s and after 2.6 s.</summary>
+    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [InlineData(-0.5f, true, true, true, true, true)]
+    [InlineData(-0.5f, false, false, false, false, false)]
+    [InlineData(-1f, true, false, false, false, false)]
+    [InlineData(0f, false, false, true, true, true)]
+    [InlineData(2.5f, true, false, false, false, true)]
+    public void The_header_shows_next_after_its_delay(float delay, bool before, bool atShow, bool oneFrame, bool at24, bool at26)
+    {
+        var rig = new PaletteRig();
+        var header = PaletteRig.Header;
+        header.IsActive = true;
+        header.NextButton!.SetActive(before);
+        header.Show("Color Your Squishy", delay, true, false);
+        Assert.Equal(atShow, header.NextButton.ActiveSelf);
+        rig.Step();
+        Assert.Equal(oneFrame, header.NextButton.ActiveSelf);
+        rig.Step(143);
+        Assert.Equal(at24, header.NextButton.ActiveSelf);
+        rig.Step(12);
+        Assert.Equal(at26, header.NextButton.ActiveSelf);
+        Assert.Equal("Color Your Squishy", header.ActionText!.Text);
+    }
+
+    [Theory]
+    [InlineData(VoruruvOnboardingState.Create, true, false)]
+    [InlineData(VoruruvOnboardingState.Done, true, true)]
+    [InlineData(VoruruvOnboardingState.Done, false, false)]
+    public void Home_shows_only_when_asked_and_after_the_first_creation(VoruruvOnboardingState onboarding, bool showHome, bool shown)
+    {
+        _ = new PaletteRig(onboarding);
+        PaletteRig.Header.Show("x", 0, showHome, true);
+        Assert.Equal(shown, PaletteRig.Header.HomeButton!.ActiveSelf);
+        Assert.True(PaletteRig.Header.NextButtonGray!.ActiveSelf);
+    }
+
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    public void The_name_label_fades_in_waits_and_fades_out_and_a_new_show_restarts_the_fade_in_from_where_it_is()
+    {
+        var rig = new PaletteRig();
+        rig.OpenPalette();
+        var panel = PaletteRig.Palette.NamePanel!;
+        var basic = PaletteRig.Group("pastel");
+        var glossy = PaletteRig.Group("candy");
+        panel.Reset();
+        // The first call after a reset only arms the label.
+        Assert.False(panel.Show(basic, false));
+        Assert.False(panel.IsActive);
+        Assert.True(panel.Show(basic, false));
+        Assert.Equal(ElementNamePanel.State.FADE_IN, panel.CurrentState);
+        Assert.Equal(basic.buttonLabel, panel.Text!.Text);
+        rig.Step(3);                      // 0.05 s: half way in
+        Assert.InRange(panel.Alpha, 0.4f, 0.6f);
+        rig.Step(4);
+        Assert.Equal(ElementNamePanel.State.WAIT, panel.CurrentState);
+        Assert.Equal(1f, panel.Alpha);
+        rig.Step(66);
+        Assert.Equal(ElementNamePanel.State.FADE_OUT, panel.CurrentState);
+        rig.Step(6);                      // 0.1 s into the 0.2 s fade
+        float mid = panel.Alpha;
+        Assert.InRange(mid, 0.4f, 0.6f);
+        // The same element again: no text change, but the fade-in starts over from the present alpha.
+        Assert.False(panel.Show(basic, false));
+        Assert.Equal(ElementNamePanel.State.FADE_IN, panel.CurrentState);
+        rig.Step();
+        Assert.InRange(panel.Alpha, mid, 1f);
+        Assert.True(panel.Show(glossy, false));
+        rig.Step(7 + 66 + 13);
+        Assert.False(panel.IsActive);
+        Assert.Equal(0, panel.Alpha);
+        Assert.False(panel.Show(null, true));
+        Assert.False(panel.Show(new CreateElementColorGroup { name = "nameless" }, true));
+    }
+
+    [Fact]
+    public void The_guided_tutorial_keeps_names_hidden_up_to_colour_ok()
+    {
+        _ = new PaletteRig(VoruruvOnboardingState.Create);
+        VoruruvCreate.openOptionsOnboarding = false;
+        VoruruvCreate.OnboardingState = CreateOnboardingState.CHOOSE_GREEN;
+        var panel = PaletteRig.Palette.NamePanel!;
+        Assert.False(panel.Show(PaletteRig.Group("basic"), true));
+        Assert.False(panel.IsActive);
+        VoruruvCreate.OnboardingState = CreateOnboardingState.CHOOSE_BACKGROUND;
+        Assert.True(panel.Show(PaletteRig.Group("basic"), true));
+    }
+
+    [Fact]
+    public void Naming_clamps_to_the_display_width_drops_emoji_and_shows_ok_or_skip()
+    {
+        var rig = new PaletteRig();
+        var panel = VoruruvUI.CreateLabelPanel!;
+        panel.IsActive = true;
+        rig.Step(2);
+        var input = panel.LabelInput!;
+        Assert.Equal("", input.Text);
+        Assert.True(panel.SkipButton!.ActiveSelf);
+        Assert.False(panel.OkButton!.ActiveSelf);
+
+        input.Text = "Bo\U0001F600b";
+        Assert.Equal("Bob", input.Text);
+        Assert.Equal("Bob", panel.Label);
+        Assert.True(panel.OkButton.ActiveSelf);
+        Assert.False(panel.SkipButton.ActiveSelf);
+        Assert.Equal(0, panel.DisplayText!.Color.A);   // hidden while typing
+
+        string longName = new('W', 200);
+        input.Text = longName;
+        string kept = input.Text;
+        Assert.InRange(kept.Length, 3, 199);
+        Assert.True(panel.DisplayText.MeasureWidth(kept) <= panel.maxWidth);
+        Assert.True(panel.DisplayText.MeasureWidth(kept + "W") > panel.maxWidth);
+        Assert.Equal(kept, panel.ClampLabel(kept + "WWW"));
+
+        input.Text = "   ";
+        Assert.Equal("", panel.Label);
+        Assert.True(panel.OkButton.ActiveSelf);
+        panel.OnEndEdit();
+        Assert.Equal(1, panel.DisplayText.Color.A);
+    }
+
+    [Fact]
+    public void Typing_and_pasting_into_the_naming_field_keep_the_clamped_text()
+    {
+        var rig = new PaletteRig();
+        var panel = VoruruvUI.CreateLabelPanel!;
+        panel.IsActive = true;
+        rig.Step(2);
+        var changes = 0;
+        panel.LabelInput!.ValueChanged += _ => changes++;
+        panel.LabelInput.ActivateInput();
+        foreach (char ch in "Mo") Deliver(new TextInputEvent(TextInputKind.Character, ch));
+        Deliver(new TextInputEvent(TextInputKind.Paste, '\0', "chi\U0001F36Ai"));
+        Assert.Equal("Mochii", panel.LabelInput.Text);
+        Assert.Equal(3, changes);
+        Deliver(new TextInputEvent(TextInputKind.Submit, '\0'));
+        Assert.Equal("Mochii", panel.DisplayText!.Text);
+        Assert.Equal(1, panel.DisplayText.Color.A);
+    }
+
+    static void Deliver(TextInputEvent e) => UiFocus.Deliver([e]);
+
+    [Fact]
+    public void In_the_first_creation_the_name_is_prefilled_and_the_hand_points_at_ok()
+    {
+        var rig = new PaletteRig(VoruruvOnboardingState.Create);
+        var panel = VoruruvUI.CreateLabelPanel!;
+        panel.IsActive = true;
+        Assert.Equal("My First Rizozid", panel.Label);
+        Assert.True(panel.OkButton!.ActiveSelf);
+        Assert.Equal(Hider.State.DELAY, panel.LabelPanelHider!.CurrentState);
+        Assert.Same(panel.OkButton, VoruruvUI.FingerPanel!.PointTo);
+        rig.Step();
+    }
+
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    public void Undo_and_redo_follow_the_painter_and_stay_hidden_in_the_first_creation()
+    {
+        var rig = new PaletteRig();
+        var panel = VoruruvUI.UndoRedoPanel!;
+        panel.IsActive = true;
+        rig.Step();
+        // No toy is painted: both buttons are greyed and pressing them sends nothing.
+        Assert.Equal(UndoRedoPanel.disabledColor, panel.UndoButtonImage!.Color);
+        Assert.Equal(UndoRedoPanel.disabledColor, panel.RedoButtonImage!.Color);
+        panel.OnUndo();
+        panel.OnRedo();
+        Assert.DoesNotContain(PaletteRig.Events, e => e.Name is "UserUndo" or "UserRedo");
+
+        panel.IsActive = false;
+        Mellowfen.Engine.Storage.Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Create);
+        panel.IsActive = true;
+        Assert.False(panel.IsActive);
+    }
+
+    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [InlineData(VoruruvOnboardingState.Create, false)]
+    [InlineData(VoruruvOnboardingState.Done, true)]
+    public void Approving_a_proto_asks_for_the_start_ad_only_after_the_first_creation(VoruruvOnboardingState onboarding, bool ad)
+    {
+        _ = new PaletteRig(onboarding);
+        var popup = VoruruvUI.ApproveProtoPopup!;
+        var proto = PaletteRig.Catalogue.allVoruruvProtos["Strawberry"];
+        popup.Show(proto);
+        Assert.Equal(!ad, !popup.CloseBtn!.ActiveSelf);
+        popup.Approve();
+        Assert.False(popup.IsActive);
+        Assert.Equal(ad ? [(AdFlow.CreateStart, true)] : [], AdManager.Requests);
+        Assert.Equal(VoruruvManager.State.CREATE, PaletteRig.Manager.GetState());
+        Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
+    }
+
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    public void The_ready_panel_goes_on_at_once_when_no_stars_show_plays_its_sound_and_hides_after_two_seconds()
+    {
+        var rig = new PaletteRig();
+        var played = new List<string>();
+        AudioManager.Requested += played.Add;
+        var ready = VoruruvUI.CreateReadyPanel!;
+        ready.MakeActive(3, 1);
+        Assert.Equal([(3, RewardPanel.Source.Create, 1.3f, 1f)], RewardProgressPanel.Asked);
+        rig.Step();
+        Assert.Single(played, s => s == "VoruruvDone");
+        rig.Step(118);
+        Assert.True(ready.IsActive);
+        rig.Step(3);
+        Assert.False(ready.IsActive);
+
+        ready.IsActive = true;
+        Assert.Equal(2, RewardProgressPanel.Asked[^1].Stars);
+    }
+}

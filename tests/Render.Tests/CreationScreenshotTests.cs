@@ -1,0 +1,81 @@
+using Mellowfen.Engine.Assets;
+
+namespace Mellowfen.Render.Tests;
+
+/// <summary>The creation screen's panels as the developer demos show them (they start 3.5 s in, frame 210).</summary>
+public class CreationScreenshotTests
+{
+    static TextureData Shot(int frames, string demo, string? remote = null)
+    {
+        string dir = GameProcess.TempFolder();
+        string data = Path.Combine(dir, "data");
+        if (remote != null)
+        {
+            Directory.CreateDirectory(Path.Combine(data, "platform"));
+            // The kept active set for the start, and the same values for the fetch that replaces it.
+            File.WriteAllText(Path.Combine(data, "platform", "remote-config-active.json"), remote);
+            File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), remote);
+        }
+        string shot = Path.Combine(dir, demo + ".png");
+        var (code, output) = GameProcess.Run("--data", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--demo", demo);
+        Assert.True(code == 0, output);
+        return PngCodec.Decode(File.ReadAllBytes(shot));
+    }
+
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(p.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool Red(Rgba32 c) => c.R > 180 && c.G < 90 && c.B < 90;
+    static bool Teal(Rgba32 c) => c.R < 130 && c.G > 160 && c.B > 180;
+    static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150 && c.B < 210;
+
+    [Fact]
+    public void The_palette_shows_glossy_swatches_in_a_zig_zag_under_the_header_row_and_next_comes_later()
+    {
+        var p = Shot(300, "palette");
+        // The Strawberry's red in the upper row of the zig-zag, ringed as the selected swatch, a white gloss on it.
+        Assert.True(Count(p, 80, 800, 160, 880, Red) > 1500, "the red swatch");
+        Assert.True(Count(p, 80, 800, 160, 860, c => c.R > 230 && c.G > 150 && c.B > 150) > 10, "its gloss");
+        Assert.True(Count(p, 230, 700, 310, 780, Accent) > 200, "the snapped header's frame");
+        Assert.True(Count(p, 400, 10, 540, 80, c => c.R > 245 && c.G > 245 && c.B > 245) < 500, "no Next yet");
+        var later = Shot(400, "palette");
+        Assert.True(Count(later, 400, 10, 540, 80, c => c.R > 245 && c.G > 245 && c.B > 245) > 3000, "Next after 2.5 s");
+    }
+
+    [Fact]
+    public void The_custom_group_lays_the_protos_colours_out_from_the_middle()
+    {
+        var p = Shot(300, "palette", "{\"CustomPaintsMode\": \"1\"}");
+        // The sample's first colour, red, at the first custom place: left of the middle, upper row.
+        Assert.True(Count(p, 200, 800, 280, 880, Red) > 1500, "red at the first custom place");
+        Assert.True(Count(p, 80, 800, 160, 880, Red) < 100, "not at the first zig-zag place");
+    }
+
+    [Fact]
+    public void The_background_step_cross_fades_to_the_picked_background()
+    {
+        var mid = Shot(276, "backgrounds");
+        var after = Shot(320, "backgrounds");
+        // Mid-way the new sea slides down from the top over the dreamy clouds; afterwards it fills the stage.
+        int midTop = Count(mid, 0, 100, 540, 200, Teal), midLow = Count(mid, 0, 620, 540, 700, Teal);
+        Assert.True(midTop > 20000 && midLow < 10000, $"mid fade: top {midTop}, low {midLow}");
+        Assert.True(Count(after, 0, 550, 540, 650, Teal) > 40000, "the sea everywhere");
+        Assert.True(Count(after, 150, 665, 390, 705, c => c.R < 110 && c.G < 90 && c.B < 110) > 2000, "the name label");
+    }
+
+    [Fact]
+    public void The_naming_panel_shows_the_typed_name_without_the_pasted_emoji_and_the_ready_panel_its_stars()
+    {
+        var naming = Shot(300, "naming");
+        Assert.True(Count(naming, 150, 770, 390, 820, c => c.R < 120 && c.G < 90 && c.B < 120) > 800, "the name's letters");
+        Assert.True(Count(naming, 180, 865, 360, 925, Accent) > 5000, "OK shown");
+        var ready = Shot(300, "ready");
+        Assert.True(Count(ready, 160, 670, 380, 730, c => c.R > 230 && c.G > 170 && c.B < 100) > 1500, "the stars");
+    }
+}
