@@ -96,8 +96,9 @@ public class ScreenshotTests
         // The toy's saturated colours fill a large part of the upper screen; the pastel backdrop alone has none.
         static bool Saturated(Rgba32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 110;
         Assert.True(Count(p, 0, 100, 540, 600, Saturated) > 30000, "the toy on stage");
+        // Above the toy: the toy's own background, painted over the whole screen behind it.
         var top = p.GetPixel(270, 5);
-        Assert.True(top.R > top.B, $"the warm backdrop behind it, got {top}");
+        Assert.True(top.A == 255 && top.R + top.G + top.B > 300, $"the toy's background behind it, got {top}");
     }
 
     [Fact]
