@@ -20,7 +20,7 @@ public static class MainSceneStartup
         ads.AddComponent<AdManager>();
     }
 
-    /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller.</summary>
+    /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller, toy library.</summary>
     public static void BuildRest(SceneBuilder b)
     {
         var tracking = b.Add("TrackingManager").AddComponent<TrackingManager>();
@@ -32,6 +32,9 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+
+        // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
+        b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
         foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));

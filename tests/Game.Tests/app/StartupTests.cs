@@ -18,8 +18,9 @@ public sealed class StartupTests : IDisposable
 
         Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == SceneNames.Main);
         Assert.True(AppManager.Instance!.isFirstRun);
-        Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("engine"));
-        Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("platform"));
+        // The first series is wholly free, so the proto selection's first showing promotes the album at once.
+        Assert.Equal(["PromoteAlbumLevel", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("engine"));
+        Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit"], run.EventNames("platform").Where(n => n != "PromoteAlbumLevel"));
         Assert.DoesNotContain("InitTimeout", run.EventNames());
         Assert.Equal(1, run.Preferences.GetInt("ACTR-AppInit"));
         Assert.Equal(1, run.Preferences.GetInt("ACTR-FirebaseFirstConfig"));

@@ -32,6 +32,8 @@ sealed class MainSceneRig
     {
         Statics.ResetAll();
         Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        DataFolder = Path.Combine(Path.GetTempPath(), "mellowfen-rig-" + Guid.NewGuid().ToString("N"));
+        Mellowfen.Engine.Storage.DataFolder.Current = new Mellowfen.Engine.Storage.DataFolder(DataFolder);
         seed?.Invoke(Preferences.Current);
         DevLog.Written += (_, line) => Log.Add(line);
         Host = new EngineHost(Hand);
@@ -40,6 +42,9 @@ sealed class MainSceneRig
     }
 
     public World World => Host.World;
+
+    /// <summary>The rig's own data folder (the toy library keeps its folders there).</summary>
+    public string DataFolder { get; }
 
     /// <summary>The developer log's lines since the rig was made.</summary>
     public List<string> Log { get; } = new();

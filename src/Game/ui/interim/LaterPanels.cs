@@ -10,8 +10,6 @@ public partial class CreateHeaderPanel : InterimPanel;
 public partial class CreateReadyPanel : InterimPanel;
 public partial class ApproveProtoPopup : InterimPanel;
 public partial class UndoRedoPanel : InterimPanel;
-public partial class DeleteVoruruvPopup : InterimPanel;
-public partial class PlayMenuPanel : InterimPanel;
 public partial class RandomVoruruvPanel : InterimPanel;
 public partial class AboutPanel : InterimPanel;
 public partial class RatePopup : InterimPanel;

@@ -1,0 +1,168 @@
+// interim: replaced by the popups, offer strip, share, gift and events work (creation and collection interface, progression)
+using Mellowfen.Engine;
+using Mellowfen.Engine.Scene;
+
+/// <summary>
+/// What the proto selection, the cards, the gallery and the play menu call on panels that later work builds. Each
+/// stand-in shows its panel (when it has one) and records the call, so the menus' decisions can be followed.
+/// </summary>
+static class MenuCallLog
+{
+    static MenuCallLog() => Statics.Register(Calls.Clear);
+
+    /// <summary>Every stand-in call in order, as "Panel.Method" (with the argument's name where one is given).</summary>
+    public static readonly List<string> Calls = new();
+
+    public static void Add(string call) => Calls.Add(call);
+}
+
+public partial class ApproveProtoPopup
+{
+    public CreateElementVoruruvProto? Proto { get; private set; }
+
+    /// <summary>Shows the approval of a proto; the approval itself is <see cref="Approve"/>.</summary>
+    public void Show(CreateElementVoruruvProto proto)
+    {
+        Proto = proto;
+        MenuCallLog.Add("ApproveProtoPopup.Show " + proto.name);
+        IsActive = true;
+    }
+
+    /// <summary>Approves the shown proto: the creation starts on it.</summary>
+    public void Approve()
+    {
+        IsActive = false;
+        if (Proto != null) VoruruvCreate.ApproveProto(Proto, false);
+    }
+}
+
+public partial class LockedSeriesPopup
+{
+    public void Show()
+    {
+        MenuCallLog.Add("LockedSeriesPopup.Show");
+        IsActive = true;
+    }
+}
+
+public partial class RewardLockPopup
+{
+    public void Show()
+    {
+        MenuCallLog.Add("RewardLockPopup.Show");
+        IsActive = true;
+    }
+}
+
+public partial class UnlockElementPopup
+{
+    /// <summary>The proto the popup shows, when it shows one.</summary>
+    public CreateElementVoruruvProto? VoruruvProto { get; private set; }
+
+    public void Show(CreateElement element, string source, Action? onUnlocked)
+    {
+        VoruruvProto = element as CreateElementVoruruvProto;
+        MenuCallLog.Add("UnlockElementPopup.Show " + element.name);
+        IsActive = true;
+    }
+}
+
+public partial class EventsUI
+{
+    public void OpenVoruruv(VoruruvData toy) => MenuCallLog.Add("EventsUI.OpenVoruruv " + toy.proto);
+
+    public void StartEvent() => MenuCallLog.Add("EventsUI.StartEvent");
+}
+
+public enum BundleOfferStatus
+{
+    NotAvailable = 0,
+    ReadyToPop = 1,
+    ReadyIdle = 2,
+    ComingSoon = 3,
+}
+
+/// <summary>The daily bundle offer: never available until its own work.</summary>
+public static class BundleOffer
+{
+    public static BundleOfferStatus Refresh() => BundleOfferStatus.NotAvailable;
+}
+
+/// <summary>
+/// The offer strip below the menu header: its height is 0 while it is hidden. The stand-in shows a strip of
+/// <see cref="ShownHeight"/> units when <see cref="ForceShown"/> is set (tests and screenshots set it) and calls its
+/// refresh subscribers on every refresh.
+/// </summary>
+public partial class OfferStrip
+{
+    public float ShownHeight = 120;
+    public bool ForceShown;
+    readonly List<Action<bool>> refreshActions = new();
+
+    public float height => ForceShown ? ShownHeight : 0;
+
+    public bool Refresh(BundleOfferStatus status)
+    {
+        bool shown = ForceShown;
+        if (Node.ActiveSelf != shown) Node.SetActive(shown);
+        foreach (var a in refreshActions.ToArray()) a(shown);
+        return shown;
+    }
+
+    /// <summary>Subscribes to every refresh and calls the action at once.</summary>
+    public void AddRefreshAction(Action<bool> action)
+    {
+        refreshActions.Add(action);
+        action(ForceShown);
+    }
+}
+
+public partial class GachaManager
+{
+    static readonly bool lastProtoRegistered = RegisterLastProto();
+
+    static bool RegisterLastProto()
+    {
+        Statics.Register(() => LastProto = null);
+        return true;
+    }
+
+    /// <summary>The proto a reward box gave last; none until the reward boxes' own work.</summary>
+    public static CreateElementVoruruvProto? LastProto { get; set; }
+
+    public static bool InLastItems(CreateElement element) => lastProtoRegistered && LastItems.Contains(element);
+}
+
+public partial class ShareImagePanel
+{
+    public void Show(bool withReward)
+    {
+        MenuCallLog.Add("ShareImagePanel.Show " + withReward);
+        IsActive = true;
+    }
+
+    public static void Clean() => MenuCallLog.Add("ShareImagePanel.Clean");
+}
+
+public partial class GiftCreatePanel
+{
+    public void Show(VoruruvData toy, bool withReward)
+    {
+        MenuCallLog.Add("GiftCreatePanel.Show " + withReward);
+        IsActive = true;
+    }
+}
+
+public partial class RandomVoruruvPanel
+{
+    /// <summary>The random toy's gift button; none until its own work.</summary>
+    public Node? GiftButtonGameobject;
+}
+
+public partial class CreateLabelPanel
+{
+    public const int MaxLabelLength = 24;
+
+    /// <summary>The label as typed, cut to the length a label may have.</summary>
+    public static string ClampLabel(string text) => text.Length > MaxLabelLength ? text[..MaxLabelLength] : text;
+}
