@@ -12,7 +12,7 @@ public static class MainMenuBuilder
 {
     public const string PagesName = "Pages";
     public const float BarHeight = 210;
-    public const float HeaderHeight = 190;
+    public const float HeaderHeight = 200;
 
     public static Node Build(Node canvas)
     {
