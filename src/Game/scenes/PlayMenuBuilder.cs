@@ -48,7 +48,7 @@ public static class PlayMenuBuilder
         share.FindDescendant("Caption")!.AddComponent<LocalizedText>().Term = "Share";
 
         UiBuild.PillButton(sliding, "MinimizeButton", "v", new Vector2(1, 1), new Vector2(90, 70), new Vector2(-60, 30));
-        UiBuild.PillButton(panel, "MaximizeButton", "^", new Vector2(1, 0), new Vector2(90, 70), new Vector2(-60, 40));
+        UiBuild.PillButton(panel, "MaximizeButton", "^", new Vector2(1, 0), new Vector2(90, 70), new Vector2(-60, -40));
         panel.AddComponent<PlayMenuPanel>();
     }
 

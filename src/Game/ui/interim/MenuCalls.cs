@@ -1,6 +1,7 @@
 // interim: replaced by the popups, offer strip, share, gift and events work (creation and collection interface, progression)
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// What the proto selection, the cards, the gallery and the play menu call on panels that later work builds. Each
@@ -90,8 +91,9 @@ public static class BundleOffer
 
 /// <summary>
 /// The offer strip below the menu header: its height is 0 while it is hidden. The stand-in shows a strip of
-/// <see cref="ShownHeight"/> units when <see cref="ForceShown"/> is set (tests and screenshots set it) and calls its
-/// refresh subscribers on every refresh.
+/// <see cref="ShownHeight"/> units when <see cref="ForceShown"/> is set (tests set it), or of the height the
+/// stand-in's remote "InterimOfferStripHeight" (default 0) gives (screenshots set it), and calls its refresh
+/// subscribers on every refresh.
 /// </summary>
 public partial class OfferStrip
 {
@@ -99,11 +101,14 @@ public partial class OfferStrip
     public bool ForceShown;
     readonly List<Action<bool>> refreshActions = new();
 
-    public float height => ForceShown ? ShownHeight : 0;
+    static int RemoteHeight => Kestrune.SDK.FirebaseHelper.GetInt("InterimOfferStripHeight", 0);
+
+    public float height => ForceShown ? ShownHeight : Math.Max(RemoteHeight, 0);
 
     public bool Refresh(BundleOfferStatus status)
     {
-        bool shown = ForceShown;
+        bool shown = height > 0;
+        if (shown) Node.Layout().OffsetMin = Node.Layout().OffsetMin with { Y = Node.Layout().OffsetMax.Y - height };
         if (Node.ActiveSelf != shown) Node.SetActive(shown);
         foreach (var a in refreshActions.ToArray()) a(shown);
         return shown;
@@ -113,7 +118,7 @@ public partial class OfferStrip
     public void AddRefreshAction(Action<bool> action)
     {
         refreshActions.Add(action);
-        action(ForceShown);
+        action(height > 0);
     }
 }
 
