@@ -143,8 +143,8 @@ public static class ProtoCardArt
         float diffuse = MathF.Max(0, Vector3.Dot(n, light));
         float rim = MathF.Pow(1 - MathF.Max(0, n.Z), 3) * 0.25f;
         var half = Vector3.Normalize(light + Vector3.UnitZ);
-        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 40) * 0.45f;
-        var c = albedo * (0.5f + 0.55f * diffuse) + new Vector3(1, 0.95f, 1) * (rim + spec);
+        float gloss = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 40) * 0.45f;
+        var c = albedo * (0.5f + 0.55f * diffuse) + new Vector3(1, 0.95f, 1) * (rim + gloss);
         return Vector3.Clamp(c, Vector3.Zero, Vector3.One);
     }
 
