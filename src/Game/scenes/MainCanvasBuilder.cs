@@ -68,7 +68,7 @@ public static class MainCanvasBuilder
         var header = UiBuild.EdgePanel(nameof(VoruruvUI.PlayHeaderPanel), c, top: true, 190);
         UiBuild.PillButton(header, nameof(VoruruvUI.PlayHomeButton), "Home", new Vector2(0.18f, 0.55f), new Vector2(260, 110));
         UiBuild.PillButton(header, nameof(VoruruvUI.PlayNextButton), "Next", new Vector2(0.82f, 0.55f), new Vector2(260, 110));
-        Panel<PlayMenuPanel>(c, nameof(VoruruvUI.PlayMenuPanel), top: false, 260);
+        PlayMenuBuilder.Build(c);
 
         var sliders = UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220));
         UiBuild.Panel(sliders, UiBuild.Cream);
@@ -103,9 +103,6 @@ public static class MainCanvasBuilder
         UiBuild.Panel(perfect, UiArt.Accent);
         UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
         Panel<RewardProgressPanel>(c, nameof(VoruruvUI.RewardProgressPanel), top: true, 320);
-        var onboard = UiNodes.Fill(nameof(VoruruvUI.MainMenuOnboardHider), c);
-        onboard.AddComponent<CanvasGroup>();
-        onboard.AddComponent<Hider>();
     }
 
     static void GamePanels(Node c)
@@ -119,7 +116,7 @@ public static class MainCanvasBuilder
     {
         var popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
         var card = new Vector2(900, 1000);
-        UiBuild.Popup(nameof(VoruruvUI.DeleteVoruruvPopup), popups, card).AddComponent<DeleteVoruruvPopup>();
+        DeletePopup(popups, card);
         UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
         CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
@@ -147,6 +144,23 @@ public static class MainCanvasBuilder
         var events = UiBuild.Popup(EventsPanelName, popups, card);
         events.AddComponent<EventsUI>();
         events.SetActive(false);
+    }
+
+    /// <summary>The delete confirmation: the toy's icon and name, "Delete" and "Cancel".</summary>
+    static void DeletePopup(Node popups, Vector2 card)
+    {
+        var popup = UiBuild.Popup(nameof(VoruruvUI.DeleteVoruruvPopup), popups, card);
+        var face = popup.FindDescendant("Card")!;
+        var title = UiBuild.Text(face, "Title", "Delete this squishy?", 60, UiArt.Ink, bold: true);
+        title.Layout.OffsetMin = new Vector2(0, 760);
+        UiNodes.Rect("Icon", face).At(new Vector2(0.5f, 0.58f), new Vector2(420, 420)).AddComponent<RawImage>().HitTarget = false;
+        var holder = UiNodes.Rect("LabelHolder", face).At(new Vector2(0.5f, 0.3f), new Vector2(600, 90));
+        UiBuild.Panel(holder, Color4.White);
+        UiBuild.Text(holder, "LabelText", "", 48, UiArt.Ink, bold: true);
+        UiBuild.PillButton(face, "ConfirmButton", "Delete", new Vector2(0.72f, 0.1f), new Vector2(330, 120));
+        var cancel = UiBuild.PillButton(face, "CancelButton", "Cancel", new Vector2(0.28f, 0.1f), new Vector2(330, 120));
+        cancel.NormalColor = Color4.FromBytes(0xB9, 0xAE, 0xBC);
+        popup.AddComponent<DeleteVoruruvPopup>();
     }
 
     static void Overlays(Node c)

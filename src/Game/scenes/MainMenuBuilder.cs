@@ -12,7 +12,7 @@ public static class MainMenuBuilder
 {
     public const string PagesName = "Pages";
     public const float BarHeight = 210;
-    public const float HeaderHeight = 190;
+    public const float HeaderHeight = 200;
 
     public static Node Build(Node canvas)
     {
@@ -34,6 +34,19 @@ public static class MainMenuBuilder
         Bar(menu, TabSelection.TabsBar2Name, [MenuArt.ProtosIcon, MenuArt.FunIcon]);
         Bar(menu, TabSelection.TabsBar3Name, [MenuArt.GalleryIcon, MenuArt.ProtosIcon, MenuArt.FunIcon]);
 
+        // The offer strip lies under the header of every page; hidden (height 0) until an offer shows it.
+        var strip = UiBuild.Area(nameof(VoruruvUI.OfferStrip), menu, new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -HeaderHeight - 120), new Vector2(-40, -HeaderHeight));
+        UiBuild.Panel(strip, Color4.FromBytes(0xFF, 0xE3, 0x8A));
+        UiBuild.Text(strip, "Label", "Daily Bundle", 52, UiArt.Ink, bold: true);
+        strip.AddComponent<OfferStrip>();
+        strip.SetActive(false);
+
+        // The dimmer of the first creation sits above the pages; the onboarding card's copy goes above it.
+        var dimmer = UiNodes.Fill(nameof(VoruruvUI.MainMenuOnboardHider), menu);
+        dimmer.AddComponent<Image>().Color = UiArt.Ink with { A = 0.55f };
+        dimmer.AddComponent<CanvasGroup>();
+        dimmer.AddComponent<Hider>();
+
         UiBuild.Area(VoruruvUI.MenuBoxSliderPanelChild, menu, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -HeaderHeight - 70), new Vector2(0, -HeaderHeight));
 
         menu.AddComponent<PagePager>();
@@ -45,7 +58,7 @@ public static class MainMenuBuilder
     static Node Page(Node pages, string name, string title)
     {
         var page = UiNodes.Rect(name, pages);
-        var header = UiBuild.EdgePanel("Header", page, top: true, HeaderHeight);
+        var header = UiBuild.EdgePanel(FunArea.MainHeaderName, page, top: true, HeaderHeight);
         header.GetComponent<Image>()!.HitTarget = false;
         var label = UiBuild.Text(header, "Title", title, 68, Color4.White, bold: true);
         label.Layout.OffsetMin = new Vector2(0, 20);
@@ -58,83 +71,57 @@ public static class MainMenuBuilder
     static Node GalleryPage(Node pages)
     {
         var page = Page(pages, TabSelection.GalleryPageName, "My Creations");
-        page.AddComponent<SimpleGallery>();
-        var body = UiBuild.Area("Empty", page, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-400, -200), new Vector2(400, 200));
-        UiBuild.Panel(body, UiBuild.Cream with { A = 0.85f });
-        UiBuild.Text(body, "Label", "Your squishies will live here", 48, UiArt.Ink);
+        GalleryBuilder.Build(page, HeaderHeight, BarHeight + 40);
         return page;
     }
 
     static Node ProtoSelectionPage(Node pages)
     {
         var page = Page(pages, nameof(VoruruvUI.ProtoSelection), "Pick a Squishy");
-        page.AddComponent<ProtoSelection>();
-
-        var list = UiBuild.Area(ProtoSelection.ListName, page, Vector2.Zero, Vector2.One, new Vector2(0, BarHeight + 40), new Vector2(0, -HeaderHeight));
-        list.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
-        list.AddComponent<RectMask>();
-        var scroll = list.AddComponent<ScrollView>();
-        var content = UiNodes.Rect(ProtoSelection.ContentName, list).Layout();
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 10));
-        scroll.Content = content;
-        var scroller = content.Node.AddComponent<FastScroller>();
-        scroller.marginMin = 24;
-        scroller.marginMax = 60;
-
-        var header = UiNodes.Rect(ProtoSelection.HeaderTemplateName, page).Layout();
-        header.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 110));
-        var title = UiBuild.Text(header.Node, "Label", "", 54, UiArt.AccentDeep, bold: true);
-        title.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
-        title.Layout.OffsetMin = new Vector2(60, 0);
-        header.Node.SetActive(false);
-
-        scroller.scrollItemProto = ProtoRow(page);
+        ProtoSelectionBuilder.Build(page, HeaderHeight, BarHeight + 40);
         return page;
     }
 
     static readonly Color4[] CardTints =
     [
-        Color4.FromBytes(0xFF, 0xD6, 0xE7), Color4.FromBytes(0xD9, 0xEC, 0xFF), Color4.FromBytes(0xE2, 0xF7, 0xD8),
+        Color4.FromBytes(0xFF, 0xD6, 0xE7), Color4.FromBytes(0xD9, 0xEC, 0xFF), Color4.FromBytes(0xE2, 0xF7, 0xD8), Color4.FromBytes(0xFF, 0xEE, 0xC7),
     ];
 
-    static Node ProtoRow(Node page)
-    {
-        var row = UiNodes.Rect("ProtoRow", page).Layout();
-        row.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-60, 300));
-        for (int i = 0; i < 3; i++)
-        {
-            float x0 = i / 3f, x1 = (i + 1) / 3f;
-            var card = UiBuild.Area("Card" + i, row.Node, new Vector2(x0, 0), new Vector2(x1, 1), new Vector2(14, 14), new Vector2(-14, -14));
-            UiBuild.Panel(card, CardTints[i]);
-            var icon = UiNodes.Rect("Icon", card).At(new Vector2(0.5f, 0.58f), new Vector2(150, 150)).AddComponent<Image>();
-            icon.Sprite = MenuArt.ProtosIcon;
-            icon.Color = Color4.White;
-            icon.HitTarget = false;
-            var label = UiBuild.Text(card, "Label", "", 34, UiArt.Ink);
-            label.Layout.OffsetMax = new Vector2(0, -200);
-        }
-        row.Node.AddComponent<PlaceholderProtoRow>();
-        row.Node.SetActive(false);
-        return row.Node;
-    }
-
+    /// <summary>The fun area: a vertical scroll view "FunAreaScrollRect" whose top edge the page keeps below the header and offer strip.</summary>
     static Node FunAreaPage(Node pages)
     {
         var page = Page(pages, nameof(VoruruvUI.FunArea), "Fun Area");
         page.AddComponent<FunArea>();
-        var grid = UiBuild.Area(nameof(VoruruvUI.FunButtonGrid), page, new Vector2(0, 0), new Vector2(1, 1), new Vector2(60, BarHeight + 220), new Vector2(-60, -HeaderHeight - 60));
-        var rows = grid.AddComponent<LayoutRow>();
+        var view = UiBuild.Area(FunArea.ScrollRectName, page, Vector2.Zero, Vector2.One, new Vector2(0, BarHeight + 40), new Vector2(0, -HeaderHeight));
+        view.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollView>();
+        var grid = UiNodes.Rect(nameof(VoruruvUI.FunButtonGrid), view).Layout();
+        grid.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-120, 1000));
+        scroll.Content = grid;
+        var rows = grid.Node.AddComponent<LayoutRow>();
         rows.Axis = LayoutAxis.Vertical;
         rows.Spacing = 36;
-        string[] games = ["Tiles", "Memory", "Pet Jump", "Tap Game"];
+        rows.PaddingTop = 40;
+        rows.PaddingBottom = 40;
+        rows.FitContent = true;
+
+        var top = UiNodes.Rect("TopButtons", grid.Node);
+        top.Layout().SizeDelta = new Vector2(0, 110);
+        UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
+        UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
+
+        (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
         for (int i = 0; i < games.Length; i++)
         {
-            var button = UiNodes.Rect("Fun" + games[i].Replace(" ", ""), grid);
+            var button = UiNodes.Rect("Fun" + games[i].Name, grid.Node);
             button.Layout().SizeDelta = new Vector2(0, 220);
             UiBuild.Panel(button, CardTints[i % CardTints.Length]);
-            button.AddComponent<Button>().TargetGraphic = button.GetComponent<Image>();
-            button.GetComponent<Button>()!.NormalColor = CardTints[i % CardTints.Length];
-            var label = UiBuild.Text(button, "Label", games[i], 64, UiArt.Ink, bold: true);
+            var b = button.AddComponent<Button>();
+            b.TargetGraphic = button.GetComponent<Image>();
+            b.NormalColor = CardTints[i % CardTints.Length];
+            button.AddComponent<FunAreaButton>().RemoteConfigKey = games[i].Key;
+            var label = UiBuild.Text(button, "Label", games[i].Caption, 64, UiArt.Ink, bold: true);
             label.Layout.OffsetMin = new Vector2(200, 0);
             label.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
             var icon = UiNodes.Rect("Icon", button).At(new Vector2(0, 0.5f), new Vector2(140, 140), new Vector2(110, 0)).AddComponent<Image>();
@@ -142,10 +129,6 @@ public static class MainMenuBuilder
             icon.Color = UiArt.Accent;
             icon.HitTarget = false;
         }
-        var strip = UiBuild.Area(nameof(VoruruvUI.OfferStrip), page, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, BarHeight + 50), new Vector2(-60, BarHeight + 180));
-        strip.AddComponent<OfferStrip>();
-        UiBuild.PillButton(page, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.8f, 1), new Vector2(260, 110), new Vector2(0, -HeaderHeight - 80));
-        UiBuild.PillButton(page, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.2f, 1), new Vector2(260, 110), new Vector2(0, -HeaderHeight - 80));
         return page;
     }
 

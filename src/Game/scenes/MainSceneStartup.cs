@@ -18,7 +18,7 @@ public static class MainSceneStartup
         ads.AddComponent<AdManager>();
     }
 
-    /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller.</summary>
+    /// <summary>What comes after the main canvas (whose "Gate" child registers the gate): tracking, catalogue, application manager, flow controller, toy library.</summary>
     public static void BuildRest(SceneBuilder b)
     {
         // The attribution ids are the device's own settings, never part of the game's code.
@@ -35,6 +35,9 @@ public static class MainSceneStartup
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         DebugPanelBuilder.Build(b);
+
+        // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
+        b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
         foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));

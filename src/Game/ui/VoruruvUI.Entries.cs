@@ -172,7 +172,7 @@ public partial class VoruruvUI
         NotificationPanel?.Init();
         Off(CreateCancelPopup);
         Off(PlayHeaderPanel);
-        Hide(PlayMenuPanel);
+        if (PlayMenuPanel is { IsDestroyed: false }) PlayMenuPanel.IsActive = false;
         Off(RandomVoruruvPanel);
         FingerPanel?.Init();
         Off(DebugiPhoneXBorder);

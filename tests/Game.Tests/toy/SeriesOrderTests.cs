@@ -79,7 +79,7 @@ public class SeriesOrderTests
         };
         c.InitSeriesOrder();
         Assert.Equal(1, updates);
-        Assert.Equal(1, page.populateCount);
+        Assert.Equal(1, page.PopulateCount);
         Assert.Equal(["FruitBasket", "SweetStarter", "FarmFriends"], c.albumLevelsClean.Take(3).Select(l => l.name));
         Assert.Equal([1, 2], new[] { c.allAlbumLevels["FruitBasket"].index, c.allAlbumLevels["SweetStarter"].index });
 

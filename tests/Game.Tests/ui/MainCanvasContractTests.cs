@@ -62,7 +62,7 @@ public class MainCanvasContractTests
         IShowable[] hidden =
         [
             VoruruvUI.ColorPalette!, VoruruvUI.CreateLabelPanel!, VoruruvUI.CreateHeaderPanel!, VoruruvUI.CreateReadyPanel!,
-            VoruruvUI.PlayMenuPanel!, VoruruvUI.AboutPanel!, VoruruvUI.ApproveProtoPopup!, VoruruvUI.UndoRedoPanel!,
+            VoruruvUI.AboutPanel!, VoruruvUI.ApproveProtoPopup!, VoruruvUI.UndoRedoPanel!,
             VoruruvUI.ShareImagePanel!, VoruruvUI.RatePopup!, VoruruvUI.BackgroundPalette!, VoruruvUI.QuestColorPalette!,
             VoruruvUI.QuestHeaderPanel!, VoruruvUI.QuestResultImage!, VoruruvUI.QuestChatPanel!, VoruruvUI.RewardProgressPanel!,
             VoruruvUI.BundleOfferPopup!, VoruruvUI.SeriesUnlockPopup!, VoruruvUI.GameOverPopup!, VoruruvUI.RewardLockPopup!,
@@ -70,6 +70,7 @@ public class MainCanvasContractTests
             VoruruvUI.RewardPanel!,
         ];
         Assert.All(hidden, p => Assert.False(p.IsActive, ((Component)p).Node.Name));
+        Assert.False(VoruruvUI.PlayMenuPanel!.IsActive);
         SceneElement[] off =
         [
             VoruruvUI.CaptureViewer!, VoruruvUI.DeleteVoruruvPopup!, VoruruvUI.CreateCancelPopup!, VoruruvUI.PlayHeaderPanel!,

@@ -46,8 +46,32 @@ sealed class MainSceneRig
         File.WriteAllText(Path.Combine(platform, "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
         var world = Host.World;
         var queue = new Mellowfen.Platform.Scheduling.DeliveryQueue(() => world.Clock.RealTime);
-        AppServices.Platform = Mellowfen.Platform.PlatformServices.CreateDesktop(new Mellowfen.Platform.Files.PlatformPaths(DataFolder.Current.Root), queue,
+        var desktop = Mellowfen.Platform.PlatformServices.CreateDesktop(new Mellowfen.Platform.Files.PlatformPaths(DataFolder.Current.Root), queue,
             new Mellowfen.Platform.Scheduling.ThreadPoolWorker(), () => world.WallClock.UtcNow);
+        // Remote values, events and the crash log are the recording fakes, so tests can set and read them.
+        Remote = new Mellowfen.Platform.RemoteConfig.FakeRemoteConfig();
+        Remote.Active["ShowGatePanelSetting"] = "0";
+        Remote.Active["AdmobUMPEnabled"] = "true";
+        AppServices.Platform = new Mellowfen.Platform.PlatformServices
+        {
+            Network = desktop.Network,
+            Analytics = desktop.Analytics,
+            EngineAnalytics = new Mellowfen.Platform.Analytics.FakeEngineAnalytics(),
+            Attribution = desktop.Attribution,
+            Crash = new Mellowfen.Platform.Crash.FakeCrashReporter(),
+            RemoteConfig = Remote,
+            Messaging = desktop.Messaging,
+            Consent = desktop.Consent,
+            SharedPreferences = desktop.SharedPreferences,
+            ShareSheet = desktop.ShareSheet,
+            Browser = desktop.Browser,
+            Overlays = desktop.Overlays,
+            Settings = desktop.Settings,
+        };
+        world.InputPhase.Add(() =>
+        {
+            while (Remote.PendingFetchCount > 0) Remote.CompleteFetch(Mellowfen.Platform.RemoteConfig.FetchResult.Succeeded());
+        });
         world.InputPhase.Add(() => queue.RunDue());
         world.OnApplicationLoad(Kestrune.SDK.MainThreadDispatcher.Initialize);
         StageInput.Current = Host.Input;
@@ -65,6 +89,12 @@ sealed class MainSceneRig
     }
 
     public World World => Host.World;
+
+    /// <summary>The fake remote configuration the rig's platform answers from.</summary>
+    public Mellowfen.Platform.RemoteConfig.FakeRemoteConfig Remote { get; }
+
+    /// <summary>The rig's own data folder (the toy library keeps its folders there).</summary>
+    public string DataRoot => DataFolder.Current.Root;
 
     /// <summary>The developer log's lines since the rig was made.</summary>
     public List<string> Log { get; } = new();

@@ -103,18 +103,6 @@ public static partial class BundleOffer
     public static BundleOfferStatus Refresh() => BundleOfferStatus.NotAvailable;
 }
 
-public partial class OfferStrip
-{
-    /// <summary>Shows the strip for a ready offer; true when its visibility changed.</summary>
-    public bool Refresh(BundleOfferStatus status)
-    {
-        bool show = status is BundleOfferStatus.ReadyToPop or BundleOfferStatus.ReadyIdle;
-        bool changed = IsActive != show;
-        IsActive = show;
-        return changed;
-    }
-}
-
 public partial class BundleOfferPopup
 {
     public void Show(string source) => IsActive = true;

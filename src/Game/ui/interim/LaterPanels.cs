@@ -2,8 +2,6 @@
 // The panels of the main canvas that later issues build. They are partial so that the pieces other work already
 // gave some of them (stored flags read at start-up) join them unchanged.
 
-public partial class DeleteVoruruvPopup : InterimPanel;
-public partial class PlayMenuPanel : InterimPanel;
 public partial class RandomVoruruvPanel : InterimPanel;
 public partial class AboutPanel : InterimPanel;
 public partial class RatePopup : InterimPanel;

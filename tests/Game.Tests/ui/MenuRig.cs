@@ -1,0 +1,60 @@
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Storage;
+
+namespace Mellowfen.Game.Tests.ui;
+
+/// <summary>
+/// The main scene with its menu launched (three frames), in painted-protos mode or not, and helpers to keep toys
+/// in the library and to read the proto selection's cards.
+/// </summary>
+sealed class MenuRig
+{
+    public readonly MainSceneRig Scene;
+
+    public MenuRig(bool paintedProtos = false, Action<Preferences>? seed = null)
+    {
+        Scene = new MainSceneRig(p =>
+        {
+            p.SetInt("PaintedProtosMode", paintedProtos ? 1 : 0);
+            p.SetInt("PaintedProtosGalleryMode", 0);
+            // Past the first creation, so no onboarding pointer runs.
+            p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
+            seed?.Invoke(p);
+        });
+        Scene.StepUntilMenu();
+        // The series reached at the first showing grows its new cards in; finish that at once.
+        Protos.StopCardsHighlight();
+    }
+
+    public ProtoSelection Protos => VoruruvUI.ProtoSelection!;
+    public SimpleGallery Gallery => VoruruvUI.SimpleGallery!;
+    public VoruruvCreateData Catalogue => VoruruvCreateData.Instance!;
+
+    public void Step(int frames = 1) => Scene.Step(frames);
+
+    public CreateElementVoruruvProto Proto(string name) => Catalogue.allVoruruvProtos[name];
+
+    /// <summary>Saves a toy of the player's (or of another kind) with a plain coloured icon; it joins the library.</summary>
+    public VoruruvData Keep(string proto, string label = "", string background = "SolidSky", Action<VoruruvData>? kind = null)
+    {
+        var toy = new VoruruvData(true) { proto = proto, label = label, background = background };
+        kind?.Invoke(toy);
+        var icon = new TextureData(32, 32);
+        icon.Fill(new Rgba32(250, 120, 170, 255));
+        toy.icon = icon;
+        Assert.True(toy.Save());
+        return toy;
+    }
+
+    /// <summary>The live cards of the proto selection that show a proto, in hierarchy order.</summary>
+    public List<ProtoCard> Cards() =>
+        Protos.SelectionPart!.GetComponentsInChildren<ProtoCard>().Where(c => c.Main is { Alpha: > 0 }).ToList();
+
+    public ProtoCard Card(string proto)
+    {
+        Protos.ScrollToProto(Proto(proto), false);
+        Step(2);
+        Protos.Refresh();
+        return Cards().First(c => c.Proto?.name == proto);
+    }
+}

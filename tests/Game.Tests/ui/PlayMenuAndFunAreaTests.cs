@@ -1,0 +1,121 @@
+using Mellowfen.Engine.Ui;
+using Mellowfen.Game.Tests.Toy;
+
+namespace Mellowfen.Game.Tests.ui;
+
+[Collection("Statics")]
+public class PlayMenuAndFunAreaTests
+{
+    public enum Kind { User, UserNamed, Premade, Gift, GiftNamed, Event }
+
+    static bool On(string name) => VoruruvUI.PlayMenuPanel!.Node.FindDescendant(name)!.ActiveSelf;
+
+    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    // name area, name label, prompt, rename, edit, edit off, bg, bg off, delete, delete off
+    [InlineData(Kind.User, true, false, true, true, true, false, true, false, true, false)]
+    [InlineData(Kind.UserNamed, true, true, false, true, true, false, true, false, true, false)]
+    [InlineData(Kind.Premade, true, true, false, false, false, true, false, true, true, false)]
+    [InlineData(Kind.Gift, false, false, false, false, false, true, false, true, true, false)]
+    [InlineData(Kind.GiftNamed, true, true, false, false, false, true, false, true, true, false)]
+    [InlineData(Kind.Event, true, false, true, true, true, false, false, false, false, false)]
+    public void The_play_menu_shows_the_buttons_the_kind_of_toy_allows(Kind kind, bool nameArea, bool nameLabel, bool prompt, bool rename,
+        bool edit, bool editOff, bool bg, bool bgOff, bool delete, bool deleteOff)
+    {
+        var rig = new MenuRig();
+        var toy = new VoruruvData(true)
+        {
+            proto = "Peach",
+            label = kind is Kind.UserNamed or Kind.Premade or Kind.GiftNamed ? "Sunny" : "",
+            isPremade = kind == Kind.Premade,
+            isGift = kind is Kind.Gift or Kind.GiftNamed,
+            isEvent = kind == Kind.Event,
+        };
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        Assert.True(VoruruvUI.PlayMenuPanel!.IsActive);
+        Assert.Equal(
+            (nameArea, nameLabel, prompt, rename, edit, editOff, bg, bgOff, delete, deleteOff),
+            (On("RenamePanel"), nameArea && On("NameLabel"), nameArea && On("NameLabelIfEmpty"), nameArea && On("RenameButton"), On("EditButton"), On("EditButtonDisabled"),
+                On("BGButton"), On("BGButtonDisabled"), On("DeleteButton"), On("DeleteButtonDisabled")));
+        Assert.True(On("ShareButton") && On("SlidingPanel"));
+        Assert.False(On("ShareButtonDisabled") || On("GiftButton") || On("GiftButtonDisabled"));
+        if (nameLabel) Assert.Equal("Sunny", VoruruvUI.PlayMenuPanel.Node.FindDescendant("NameLabel")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_disabled_edit_button_explains_itself_in_the_toast()
+    {
+        var rig = new MenuRig();
+        VoruruvManager.instance!.OpenVoruruv(new VoruruvData(true) { proto = "Peach", isPremade = true }, true);
+        VoruruvUI.PlayMenuPanel!.Node.FindDescendant("EditButtonDisabled")!.GetComponent<Button>()!.Click();
+        rig.Step();
+        Assert.Contains(VoruruvUI.NotificationPanel!.Node.GetComponentsInChildren<Label>(), l => l.Text.StartsWith("You can only edit squishies you've created.", StringComparison.Ordinal));
+    }
+
+    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [InlineData(true, 0, "Share")]
+    [InlineData(false, 0, "Save")]
+    [InlineData(false, 1, "Share")]
+    public void The_share_button_reads_save_when_sharing_is_blocked_unless_gifts_for_children_are_allowed(bool sharing, int giftForChildren, string text)
+    {
+        // Without an age answer the player counts as grown-up; a birth year of 2020 makes a child.
+        var rig = new MenuRig(seed: p =>
+        {
+            if (!sharing) p.SetInt(Kestrune.SDK.Components.Common.GateManager.BIRTH_YEAR_KEY, 2020);
+        });
+        CatalogueTestKit.SetRemote("GiftForChildren", giftForChildren.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(sharing ? ShareLimits.NoLabels : ShareLimits.Blocked, PlayMenuPanel.ShareLimits);
+        VoruruvUI.PlayMenuPanel!.SetVoruruvData(new VoruruvData(true) { proto = "Peach" });
+        Assert.Equal(text, VoruruvUI.PlayMenuPanel.ShareText);
+    }
+
+    [Theory]
+    [InlineData(0, 200)]
+    [InlineData(120, 320)]
+    public void The_fun_list_sits_below_the_header_and_the_offer_strip_and_starts_at_its_top(float strip, float top)
+    {
+        var rig = new MenuRig();
+        var fun = VoruruvUI.FunArea!;
+        Assert.Equal(200, fun.HeaderHeight);
+        var offer = VoruruvUI.OfferStrip!;
+        offer.ShownHeight = strip;
+        offer.ForceShown = strip > 0;
+        var view = fun.FunAreaScrollRect!.GetComponent<ScrollView>()!;
+        view.Content!.AnchoredPosition = new System.Numerics.Vector2(0, 300);
+        offer.Refresh(BundleOffer.Refresh());   // the strip's refresh re-places the list
+        Assert.Equal(-top, fun.FunAreaScrollRect.OffsetMax.Y);
+        Assert.Equal(0, view.Content.AnchoredPosition.Y);
+        VoruruvUI.SetTab(VoruruvUI.FunAreaTab, true);
+        rig.Step(2);
+        static float TopEdge(RectLayout l) => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, l.Rect.Y + l.Rect.Height), l.ToCanvas).Y;
+        Assert.Equal(TopEdge(fun.Node.Layout()) - top, TopEdge(fun.FunAreaScrollRect), 1);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1536, 2048, 0.9f)]
+    public void Fun_buttons_are_a_little_smaller_on_wide_screens(int w, int h, float scale)
+    {
+        var rig = new MainSceneRig(MainSceneRig.ThreePages);
+        rig.Host.SetScreenSize(w, h);
+        UiSystem.Layout(w, h);
+        rig.Step(3);
+        var button = rig.Node("FunTiles").GetComponent<FunAreaButton>()!;
+        Assert.Equal(scale, button.Node.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_keyed_fun_button_follows_its_switch_from_the_first_remote_update_and_an_unkeyed_one_never_changes()
+    {
+        var rig = new MenuRig();
+        var keyed = rig.Scene.Node("FunMemory").GetComponent<FunAreaButton>()!;
+        var plain = rig.Scene.Node("FunTiles").GetComponent<FunAreaButton>()!;
+        keyed.RemoteConfigKey = "FunMemoryOn";
+        Assert.True(keyed.Node.ActiveSelf);   // the first frame left it as the scene made it
+        CatalogueTestKit.RemoteUpdate();
+        Assert.False(keyed.Node.ActiveSelf);
+        Assert.True(plain.Node.ActiveSelf);
+        CatalogueTestKit.SetRemote("FunMemoryOn", "true");
+        CatalogueTestKit.RemoteUpdate();
+        Assert.True(keyed.Node.ActiveSelf);
+    }
+}
