@@ -100,9 +100,9 @@ public static class ToySurfaceShader
 
             vec3 hv = normalize(l + v);
             float gloss = mix(24.0, 110.0, shine);
-            float spec = pow(max(dot(n, hv), 0.0), gloss) * mix(0.16, 0.7, shine);
+            float specular = pow(max(dot(n, hv), 0.0), gloss) * mix(0.16, 0.7, shine);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
-            finalColor = vec4(lit + lightColor.rgb * spec + vec3(rim), 1.0);
+            finalColor = vec4(lit + lightColor.rgb * specular + vec3(rim), 1.0);
         }
         """;
 }
