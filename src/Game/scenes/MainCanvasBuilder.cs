@@ -165,10 +165,10 @@ public static class MainCanvasBuilder
 
     static void Overlays(Node c)
     {
-        GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
-
-        ToastPanelBuilder.Build(c);
+        // The hand draws under the gate: the first screen is prepared (with its hand) while the gate still shows.
         FingerPanelBuilder.Build(c);
+        GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
+        ToastPanelBuilder.Build(c);
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
         flash.AddComponent<Image>().Color = Color4.White;
