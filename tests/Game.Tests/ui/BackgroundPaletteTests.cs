@@ -22,7 +22,7 @@ public class BackgroundPaletteTests
         return (rig, palette);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void It_opens_over_three_frames_and_ignores_selections_until_the_second()
     {
         var (rig, palette) = Open();
@@ -47,7 +47,7 @@ public class BackgroundPaletteTests
         Assert.Equal("VoruruvBackgroundButton-" + shown[0].name, palette.backgrounds[0].Node.Name);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_faded_change_keeps_the_old_copies_until_the_newest_has_slid_in()
     {
         var (rig, palette) = Open();
@@ -75,7 +75,7 @@ public class BackgroundPaletteTests
         Assert.False(manager.Current.InTransition);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_locked_background_can_be_snapped_to_and_named_but_is_never_applied_and_a_tap_asks_to_unlock_it()
     {
         var (rig, palette) = Open();

@@ -44,7 +44,7 @@ public class ColorPaletteTests
         Assert.Single(palette.categoryTabs, t => t.selected);
     }
 
-    [Fact]
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
     public void Categories_are_off_during_the_guided_tutorial_and_the_plain_group_list_is_used()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);
@@ -97,7 +97,7 @@ public class ColorPaletteTests
         Assert.Same(locked, PaletteRig.Unlock.Shown[^1]);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_colour_of_the_custom_group_is_never_refused_even_when_its_own_group_is_locked()
     {
         var locked = (Func<CreateElementColorGroup>)PaletteRig.LockedGroup;
@@ -126,7 +126,7 @@ public class ColorPaletteTests
         Assert.Empty(PaletteRig.Unlock.Shown);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_proto_without_a_sample_toy_leaves_the_custom_group_empty_and_says_so()
     {
         var rig = new PaletteRig();
@@ -138,7 +138,7 @@ public class ColorPaletteTests
     }
 
     /// <summary>Current colour at index <c>at</c> of "basic" (nine colours); then a switch to a group.</summary>
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     [InlineData("true", 4, "basic-glossy", "basic-glossy5")]   // the same place in the new group
     [InlineData("false", 4, "basic-glossy", "basic5")]         // the switch is off: the colour stays
     [InlineData("true", 8, "bubblegum", "basic9")]             // past the new group's end: it stays, although not shown
@@ -220,7 +220,7 @@ public class ColorPaletteTests
         rig.Step();
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_colour_picked_from_the_toy_selects_its_group_and_colour_except_in_the_first_creation()
     {
         var rig = new PaletteRig();

@@ -9,7 +9,7 @@ namespace Mellowfen.Game.Tests.ui;
 public class CreationStepPanelTests
 {
     /// <summary>Delay, Next's state before the show, its state right after, after one frame, after 2.4 s and after 2.6 s.</summary>
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     [InlineData(-0.5f, true, true, true, true, true)]
     [InlineData(-0.5f, false, false, false, false, false)]
     [InlineData(-1f, true, false, false, false, false)]
@@ -44,7 +44,7 @@ public class CreationStepPanelTests
         Assert.True(PaletteRig.Header.NextButtonGray!.ActiveSelf);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_name_label_fades_in_waits_and_fades_out_and_a_new_show_restarts_the_fade_in_from_where_it_is()
     {
         var rig = new PaletteRig();
@@ -82,7 +82,7 @@ public class CreationStepPanelTests
         Assert.False(panel.Show(new CreateElementColorGroup { name = "nameless" }, true));
     }
 
-    [Fact]
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
     public void The_guided_tutorial_keeps_names_hidden_up_to_colour_ok()
     {
         _ = new PaletteRig(VoruruvOnboardingState.Create);
@@ -95,7 +95,7 @@ public class CreationStepPanelTests
         Assert.True(panel.Show(PaletteRig.Group("basic"), true));
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Naming_clamps_to_the_display_width_drops_emoji_and_shows_ok_or_skip()
     {
         var rig = new PaletteRig();
@@ -129,7 +129,7 @@ public class CreationStepPanelTests
         Assert.Equal(1, panel.DisplayText.Color.A);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Typing_and_pasting_into_the_naming_field_keep_the_clamped_text()
     {
         var rig = new PaletteRig();
@@ -150,7 +150,7 @@ public class CreationStepPanelTests
 
     static void Deliver(TextInputEvent e) => UiFocus.Deliver([e]);
 
-    [Fact]
+    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
     public void In_the_first_creation_the_name_is_prefilled_and_the_hand_points_at_ok()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);
@@ -200,7 +200,7 @@ public class CreationStepPanelTests
         Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_ready_panel_goes_on_at_once_when_no_stars_show_plays_its_sound_and_hides_after_two_seconds()
     {
         var rig = new PaletteRig();

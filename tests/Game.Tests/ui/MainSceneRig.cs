@@ -79,6 +79,13 @@ sealed class MainSceneRig
         world.Scenes.Load(SceneNames.Main);
     }
 
+    /// <summary>Steps until the launch flow has opened its first screen (the state has left OFF), then a few frames more.</summary>
+    public void StepUntilLaunched()
+    {
+        for (int i = 0; i < 900 && VoruruvManager.instance?.GetState() is null or VoruruvManager.State.OFF; i++) Host.Step(1f / 60f);
+        Step(5);
+    }
+
     /// <summary>Steps until the launch flow has opened the tabs menu (the bar chosen, the state TABS), at most 15 s of frames, then lets the pages settle.</summary>
     public void StepUntilMenu()
     {

@@ -18,7 +18,7 @@ sealed class PaletteRig
             p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)onboarding);
             seed?.Invoke(p);
         });
-        Scene.Step(3);
+        Scene.StepUntilLaunched();
         Manager.SetVoruruvData(new VoruruvData(true) { proto = proto });
     }
 
