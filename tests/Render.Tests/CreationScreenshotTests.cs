@@ -27,14 +27,7 @@ public class CreationScreenshotTests
         return PngCodec.Decode(File.ReadAllBytes(shot));
     }
 
-    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(p.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match) => Pixels.Count(p, x0, y0, x1, y1, match);
 
     static bool Red(Rgba32 c) => c.R > 180 && c.G < 90 && c.B < 90;
     static bool Teal(Rgba32 c) => c.R < 130 && c.G > 160 && c.B > 180;

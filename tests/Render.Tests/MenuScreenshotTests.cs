@@ -83,14 +83,7 @@ public class MenuScreenshotTests
 
     static int shotCount;
 
-    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(p.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match) => Pixels.Count(p, x0, y0, x1, y1, match);
 
     static bool Saturated(Rgba32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 80;
     static bool ToyGreen(Rgba32 c) => c.G > 170 && c.R < 90 && c.B > 90 && c.B < 160;

@@ -34,14 +34,7 @@ public class ScreenshotTests
         return PngCodec.Decode(File.ReadAllBytes(shot));
     }
 
-    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(p.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match) => Pixels.Count(p, x0, y0, x1, y1, match);
 
     static bool White(Rgba32 c) => c.R > 245 && c.G > 245 && c.B > 245;
     static bool DeepPink(Rgba32 c) => c.R > 200 && c.G < 120 && c.B > 120 && c.B < 190;
@@ -166,14 +159,7 @@ public class WidgetScreenshotTests
         return PngCodec.Decode(File.ReadAllBytes(shot));
     }
 
-    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(p.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(TextureData p, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match) => Pixels.Count(p, x0, y0, x1, y1, match);
 
     [Fact]
     public void The_toast_shows_over_the_menu()

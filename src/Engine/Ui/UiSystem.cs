@@ -35,6 +35,7 @@ public static class UiSystem
     }
 
     static readonly List<Canvas> canvases = new();
+    static readonly List<Canvas> ordered = new();
     static readonly List<DrawItem> items = new();
     static readonly Dictionary<int, FingerTrack> fingers = new();
     static Node? hovered;
@@ -74,8 +75,17 @@ public static class UiSystem
         ScreenHeight = screenHeight;
         items.Clear();
         canvases.RemoveAll(c => c.Node.IsDestroyed);
-        // Stable by sort order, then by the order canvases came alive.
-        var ordered = canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder).ToList();
+        // Stable by sort order, then by the order canvases came alive; the list is reused every frame.
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled) ordered.Add(c);
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            for (; j >= 0 && ordered[j].SortOrder > c.SortOrder; j--) ordered[j + 1] = ordered[j];
+            ordered[j + 1] = c;
+        }
         foreach (var canvas in ordered)
         {
             float scale = canvas.ScaleFor(screenWidth);
