@@ -7,13 +7,18 @@ using Raylib_cs;
 
 LaunchOptions options;
 IInputSource input;
+ScriptedInputSource? script = null;
 DataFolder data;
 try
 {
     options = LaunchOptions.Parse(args);
     data = DataFolder.Resolve(options.DataFolder);
     input = new MouseInputSource();
-    if (options.ScriptPath != null) input = new CombinedInputSource(ScriptedInputSource.FromFile(options.ScriptPath), input);
+    if (options.ScriptPath != null)
+    {
+        script = ScriptedInputSource.FromFile(options.ScriptPath);
+        input = new CombinedInputSource(script, input);
+    }
 }
 catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidOperationException)
 {
@@ -58,7 +63,14 @@ try
             session.Step(dt);
             audio.Mirror(AudioMixer.Of(session.Host.World));
         },
-        () => renderer.Render(session.Host.Frame));
+        () =>
+        {
+            renderer.Render(session.Host.Frame);
+            // Pictures a script asked for in this frame go to the data folder's shots/.
+            if (script != null)
+                foreach (string name in script.PendingShots)
+                    WindowHost.SaveScreenshot(Path.Combine(data.Root, "shots", name + ".png"));
+        });
 }
 finally
 {

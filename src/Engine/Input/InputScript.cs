@@ -3,10 +3,14 @@ using System.Numerics;
 
 namespace Mellowfen.Engine.Input;
 
-public enum ScriptAction { Down, Move, Up, Back }
+public enum ScriptAction { Down, Move, Up, Back, Shot }
 
 /// <summary>One thing that happens in a scripted frame; <see cref="Line"/> is the script line it came from.</summary>
-public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Finger, Vector2 Position, int Line);
+public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Finger, Vector2 Position, int Line)
+{
+    /// <summary>The picture's name, for a <see cref="ScriptAction.Shot"/>.</summary>
+    public string? Name { get; init; }
+}
 
 /// <summary>
 /// A parsed input script: timed downs, moves, ups and back presses, expanded into single steps in frame
@@ -110,6 +114,9 @@ public sealed class InputScript
             case "back":
                 steps.Add(new ScriptStep(frame, ScriptAction.Back, 0, default, r.Line));
                 break;
+            case "shot":
+                steps.Add(new ScriptStep(frame, ScriptAction.Shot, 0, default, r.Line) { Name = r.ShotName() });
+                break;
             default:
                 throw r.Error($"unknown command \"{command}\"");
         }
@@ -121,7 +128,7 @@ public sealed class InputScript
         var downSince = new int?[MaxFinger + 1];
         foreach (var s in steps)
         {
-            if (s.Action == ScriptAction.Back) continue;
+            if (s.Action is ScriptAction.Back or ScriptAction.Shot) continue;
             var since = downSince[s.Finger];
             switch (s.Action)
             {
@@ -203,6 +210,15 @@ public sealed class InputScript
             if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFinger)
                 throw Error($"the finger number should be 0 to {MaxFinger}, not \"{word}\"");
             return n;
+        }
+
+        /// <summary>A picture name: letters, digits, "-" and "_" only, so it can never leave the shots folder.</summary>
+        public string ShotName()
+        {
+            string word = Word("the picture's name");
+            if (word.Length > 64 || !word.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_'))
+                throw Error($"the picture's name should be up to 64 letters, digits, \"-\" or \"_\", not \"{word}\"");
+            return word;
         }
 
         public void End()

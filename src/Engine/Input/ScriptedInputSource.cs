@@ -22,8 +22,12 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Every step has been played.</summary>
     public bool IsFinished => _nextStep >= _script.Steps.Count;
 
+    /// <summary>Pictures the script asked for in the frame polled last; the host takes them once drawn.</summary>
+    public List<string> PendingShots { get; } = [];
+
     public void Poll(List<RawFinger> fingers, ref bool backPressed)
     {
+        PendingShots.Clear();
         var steps = _script.Steps;
         while (_nextStep < steps.Count && steps[_nextStep].Frame <= Frame)
         {
@@ -39,6 +43,9 @@ public sealed class ScriptedInputSource : IInputSource
                     break;
                 case ScriptAction.Back:
                     backPressed = true;
+                    break;
+                case ScriptAction.Shot:
+                    PendingShots.Add(step.Name!);
                     break;
             }
         }

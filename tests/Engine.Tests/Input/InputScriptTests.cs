@@ -8,7 +8,8 @@ public class InputScriptTests
 {
     static string Steps(string script) =>
         string.Join(" | ", InputScript.Parse(script).Steps.Select(s =>
-            s.Action is ScriptAction.Up or ScriptAction.Back
+            s.Action == ScriptAction.Shot ? $"{s.Frame} Shot {s.Name}"
+            : s.Action is ScriptAction.Up or ScriptAction.Back
                 ? $"{s.Frame} {s.Action} {s.Finger}"
                 : $"{s.Frame} {s.Action} {s.Finger} {s.Position.X.ToString(CultureInfo.InvariantCulture)},{s.Position.Y.ToString(CultureInfo.InvariantCulture)}"));
 
@@ -25,6 +26,7 @@ public class InputScriptTests
     [InlineData("at 20 tap 9 9\nat 10 tap 1 1", "10 Down 0 1,1 | 11 Up 0 | 20 Down 0 9,9 | 21 Up 0")]
     [InlineData("at 10 down 1 1\nat 10 move 2 2\nat 10 down 3 3 finger 1", "10 Down 0 1,1 | 10 Move 0 2,2 | 10 Down 1 3,3")]
     [InlineData("", "")]
+    [InlineData("at 5 shot Palette-1\nat 5 tap 1 1", "5 Shot palette-1 | 5 Down 0 1,1 | 6 Up 0")]
     public void Valid_scripts_expand_into_steps_in_frame_order(string script, string expected)
     {
         Assert.Equal(expected, Steps(script));
@@ -61,6 +63,9 @@ public class InputScriptTests
     [InlineData("at 1 tap 1 2 thumb 1", 1, "expected \"finger\"")]
     [InlineData("at 1 hold 1 2 0", 1, "whole number")]
     [InlineData("at 1 back now", 1, "unexpected")]
+    [InlineData("at 1 shot", 1, "name")]
+    [InlineData("at 1 shot ../escape", 1, "name")]
+    [InlineData("at 1 shot a b", 1, "unexpected")]
     [InlineData("at", 1, "time")]
     [InlineData("at 3\n", 1, "command")]
     [InlineData("at 1 down 1 1\nat 5 down 2 2", 2, "already down")]
