@@ -85,6 +85,12 @@ public partial class SeriesUnlockPopup : Component, IShowable
         IsActive = true;
         touchedBG = false;
         this.source = source;
+        // A popup shown again waits unseen once more.
+        if (animator is { Layers.Count: > 0 } a && a.BaseLayer.DefaultState is { } hidden)
+        {
+            a.ResetTrigger(APPEAR);
+            a.Play(hidden.Name);
+        }
         StartRoutine(Appearance(delay));
 
         var catalogue = VoruruvCreateData.Instance;
