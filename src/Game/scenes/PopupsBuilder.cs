@@ -59,8 +59,11 @@ public static class PopupsBuilder
         watch.NormalColor = PopupArt.VideoColor;
         watch.PressedColor = PopupArt.VideoDeep;
         watch.Node.GetComponent<Image>()!.Color = PopupArt.VideoColor;
-        watch.Node.FindDescendant("Label")!.Layout().OffsetMin = new Vector2(90, 0);
-        var play = UiNodes.Rect("PlayIcon", watch.Node).At(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(90, 0)).AddComponent<Image>();
+        var caption = watch.Node.FindDescendant("Label")!.GetComponent<Label>()!;
+        caption.Layout.OffsetMin = new Vector2(120, 0);
+        caption.Layout.OffsetMax = new Vector2(-30, 0);
+        caption.FontSize = caption.MaxSize = 50;
+        var play = UiNodes.Rect("PlayIcon", watch.Node).At(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(80, 0)).AddComponent<Image>();
         play.Sprite = PopupArt.Play;
         play.HitTarget = false;
         var close = CloseButton(panel);
