@@ -190,13 +190,13 @@ public static class CreationPanelsBuilder
         return node;
     }
 
-    /// <summary>The pictures a colour binding fills, on a node <paramref name="size"/> across; the second colour catches the touches.</summary>
-    public static void SwatchLayers(Node node, float size)
+    /// <summary>The pictures a colour binding fills, on a node <paramref name="size"/> across; with <paramref name="touchable"/> the second colour catches the touches.</summary>
+    public static void SwatchLayers(Node node, float size, bool touchable = true)
     {
         Picture(node, "Shadow", PaletteArt.Shadow, UiArt.Ink with { A = 0.8f }, new Vector2(size * 1.15f, size * 1.15f), new Vector2(0, -size * 0.08f));
         var second = UiBuild.Area(CreateElementButton.IMAGE2, node, new Vector2(0.025f, 0.025f), new Vector2(0.975f, 0.975f)).AddComponent<Image>();
         second.Sprite = PaletteArt.Swatch;
-        second.HitTarget = true;
+        second.HitTarget = touchable;
         second.AlphaHitThreshold = 0.3f;
         Picture(node, CreateElementButton.IMAGE, PaletteArt.Swatch, Color4.White);
         Picture(node, CreateElementButton.OVERLAY, PaletteArt.Gloss(0), Color4.White);

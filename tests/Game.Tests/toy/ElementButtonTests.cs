@@ -352,4 +352,28 @@ public class ElementButtonTests
         Assert.True(template.selected);
         Assert.False(copy.selected);
     }
+
+    [Fact]
+    public void The_main_canvas_swatches_and_the_magnifier_carry_the_pictures_a_colour_binding_fills()
+    {
+        var rig = new Mellowfen.Game.Tests.ui.MainSceneRig();
+        rig.Step(5);
+        var real = VoruruvCreateData.Instance!;
+        var polka = real.allVoruruvColors["polka1"];
+        VoruruvUI.CaptureViewer!.Show(polka, System.Numerics.Vector2.Zero);
+        var swatches = VoruruvUI.ColorPalette!.Node.FindDescendant(CreateElementButton.SUB_BUTTONS)!.GetComponentsInChildren<CreateElementButton>(includeInactive: true);
+        var quest = VoruruvUI.QuestColorPalette!.Node.FindDescendant(CreateElementButton.SUB_BUTTONS)!.GetComponentsInChildren<CreateElementButton>(includeInactive: true);
+        var magnifier = VoruruvUI.CaptureViewer.GetComponent<CreateElementButton>()!;
+        Assert.Same(polka, magnifier.createElement);
+        swatches[0].SetVoruruvColorData(polka);
+        quest[0].SetVoruruvColorData(polka);
+        foreach (var button in new[] { magnifier, swatches[0], quest[0] })
+        {
+            Assert.Equal(polka.color with { A = 1 }, ImageOf(button, CreateElementButton.IMAGE).Color);
+            Assert.Equal(polka.color2 with { A = 1 }, ImageOf(button, CreateElementButton.IMAGE2).Color);
+            Assert.Same(polka.group!.colorOverlay, ImageOf(button, CreateElementButton.OVERLAY).Sprite);
+            Assert.NotSame(real.emptySprite, ImageOf(button, CreateElementButton.IMAGE).Sprite);
+        }
+        Assert.NotNull(swatches[0].LockedIconRV);
+    }
 }
