@@ -4,8 +4,8 @@ using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The creation palettes' pictures, drawn in code in the soft style of <see cref="UiArt"/>: the glossy paint swatch
-/// (a shaded body that images tint, a gloss highlight and a soft shadow), the selection ring, the pattern masks of
-/// patterned colours, the lock and new badges, the colour-group chips made of a group's own colours, the category
+/// (a shaded body that images tint, its face cut by a pattern, a palette's gloss and a soft shadow), the selection
+/// ring, the lock and new badges, the colour-group chips made of a group's own colours, the category
 /// icons, the frame of the background buttons and the undo, redo and next arrows.
 /// </summary>
 public static class PaletteArt
@@ -86,24 +86,6 @@ public static class PaletteArt
         float d = MathF.Abs(Len(u, v) - 0.88f) - 0.08f;
         return (1, 1, 1, Cover(d * Size / 2));
     }));
-
-    /// <summary>A pattern mask inside the swatch's disc: "PatternStripes", "PatternDots", "PatternGlitter"; others by their name's hash.</summary>
-    public static Sprite Pattern(string name) => Get("Pattern:" + name, () =>
-    {
-        int kind = name switch { "PatternStripes" => 0, "PatternDots" => 1, "PatternGlitter" => 2, _ => (int)(GameUtils.KnuthHash(name) % 3) };
-        var sparkles = SparklePoints(GameUtils.KnuthHash(name), 26);
-        return Draw(name, (u, v) =>
-        {
-            float disc = Cover((Len(u, v) - 0.9f) * Size / 2);
-            float a = kind switch
-            {
-                0 => Cover((MathF.Abs(Frac((u + v) * 2.2f) - 0.5f) - 0.22f) * 18f),
-                1 => Cover((Len(Frac(u * 2.5f + 0.25f) - 0.5f, Frac(v * 2.5f + 0.25f) - 0.5f) - 0.18f) * 30f),
-                _ => Sparkle(u, v, sparkles),
-            };
-            return (1, 1, 1, a * disc);
-        });
-    });
 
     /// <summary>The lock badge: a round chip with a padlock cut out.</summary>
     public static Sprite Lock => Get("BadgeLock", () => Icon("BadgeLock", (u, v) =>
@@ -234,26 +216,6 @@ public static class PaletteArt
         return Len(px - dx * t, py - dy * t);
     }
 
-    static List<(float X, float Y, float R)> SparklePoints(ulong seed, int count)
-    {
-        var rng = new Random(unchecked((int)seed));
-        var points = new List<(float, float, float)>(count);
-        for (int i = 0; i < count; i++) points.Add(((float)rng.NextDouble() * 1.8f - 0.9f, (float)rng.NextDouble() * 1.8f - 0.9f, 0.03f + (float)rng.NextDouble() * 0.06f));
-        return points;
-    }
-
-    static float Sparkle(float u, float v, List<(float X, float Y, float R)> points)
-    {
-        float a = 0;
-        foreach (var (x, y, r) in points)
-        {
-            float dx = MathF.Abs(u - x), dy = MathF.Abs(v - y);
-            float star = MathF.Sqrt(dx) + MathF.Sqrt(dy) - MathF.Sqrt(r) * 1.2f;
-            a = Math.Max(a, Cover(star * 12f));
-        }
-        return a;
-    }
-
     static Sprite Get(string key, Func<Sprite> make)
     {
         if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = make();
@@ -280,8 +242,6 @@ public static class PaletteArt
     }
 
     static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
-
-    static float Frac(float x) => x - MathF.Floor(x);
 
     /// <summary>Coverage of a pixel at signed distance <paramref name="d"/> in pixels: 1 inside, 0 outside, one pixel of edge.</summary>
     static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
