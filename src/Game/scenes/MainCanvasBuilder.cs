@@ -54,6 +54,8 @@ public static class MainCanvasBuilder
         CreationPanelsBuilder.Build(c);
         var capture = UiNodes.Rect(nameof(VoruruvUI.CaptureViewer), c).At(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
         capture.AddComponent<Image>().Sprite = UiArt.Circle;
+        CreationPanelsBuilder.SwatchLayers(capture, 220, touchable: false);
+        capture.AddComponent<CreateElementButton>();
         capture.AddComponent<CaptureViewer>();
         var preview = UiNodes.Rect(nameof(VoruruvUI.CreatePreview), c).At(new Vector2(0.5f, 0.55f), new Vector2(600, 600));
         preview.AddComponent<StateAnimator>();

@@ -213,6 +213,7 @@ public class ColorPaletteTests
         var rig = new PaletteRig();
         var quest = VoruruvUI.QuestColorPalette!;
         quest.IsActive = true;
+        VoruruvQuest.IsActive = true;
         var locked = PaletteRig.LockedGroup();
         quest.SetColorGroup(locked);
         Assert.Contains(ColorPalette.Color, locked.colors);
