@@ -46,7 +46,7 @@ public static class PopupsBuilder
         var name = UiBuild.Text(panel, UnlockElementPopup.ELEMENT_NAME, "", 64, UiArt.Ink, bold: true);
         Band(name, 0.73f, 90);
 
-        ProtoButton(panel).Layout().AnchoredPosition = new Vector2(0, 20);
+        ProtoButton(panel).Layout().AnchoredPosition = new Vector2(0, -30);
         Copy(canvas.FindDescendant(nameof(VoruruvUI.ColorPalette))?.FindDescendant("VoruruvColorGroupHeader"), panel, UnlockElementPopup.PALETTE_ICON,
             new Vector2(0.5f, 0.53f), 1.9f);
         Copy(canvas.FindDescendant(nameof(VoruruvUI.ColorPalette))?.FindDescendant(global::ColorPalette.ACTIVE_COLOR_GROUP), panel,
