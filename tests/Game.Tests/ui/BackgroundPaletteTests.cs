@@ -86,8 +86,9 @@ public class BackgroundPaletteTests
         Assert.False(PaletteRig.Header.NextButton!.ActiveSelf);
 
         int before = palette.BackgroundScroller!.SelectedIndex;
+        Assert.False(PaletteRig.Unlock.IsActive);
         palette.ScrollToBackground(locked, true, true, true);
-        Assert.Equal([locked], PaletteRig.Unlock.Shown);
+        Assert.True(PaletteRig.Unlock.IsActive);
         Assert.Equal(before, palette.BackgroundScroller.SelectedIndex);
 
         var button = palette.backgrounds.First(b => b.createElement == locked);
@@ -102,7 +103,7 @@ public class BackgroundPaletteTests
         Assert.True(button.Node.FindDescendant(CreateElementButton.BADGE)!.ActiveSelf);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void During_the_first_creation_each_pick_points_at_next_and_advances_the_tutorial()
     {
         var (rig, palette) = Open(VoruruvOnboardingState.Create);
@@ -118,7 +119,7 @@ public class BackgroundPaletteTests
         Assert.Equal(FingerPanel.PointType.PointUpFromLeft, VoruruvUI.FingerPanel.CurrentPointType);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_guided_tutorial_dims_the_row_and_points_at_a_dark_framed_copy_that_goes_with_the_palette()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);

@@ -82,7 +82,7 @@ public class CreationStepPanelTests
         Assert.False(panel.Show(new CreateElementColorGroup { name = "nameless" }, true));
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_guided_tutorial_keeps_names_hidden_up_to_colour_ok()
     {
         _ = new PaletteRig(VoruruvOnboardingState.Create);
@@ -150,7 +150,7 @@ public class CreationStepPanelTests
 
     static void Deliver(TextInputEvent e) => UiFocus.Deliver([e]);
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void In_the_first_creation_the_name_is_prefilled_and_the_hand_points_at_ok()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);
@@ -163,7 +163,7 @@ public class CreationStepPanelTests
         rig.Step();
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Undo_and_redo_follow_the_painter_and_stay_hidden_in_the_first_creation()
     {
         var rig = new PaletteRig();
@@ -183,7 +183,7 @@ public class CreationStepPanelTests
         Assert.False(panel.IsActive);
     }
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     [InlineData(VoruruvOnboardingState.Create, false)]
     [InlineData(VoruruvOnboardingState.Done, true)]
     public void Approving_a_proto_asks_for_the_start_ad_only_after_the_first_creation(VoruruvOnboardingState onboarding, bool ad)

@@ -79,7 +79,7 @@ public class BackgroundTests
         Assert.False(mask.GetComponent<RectMask>()!.Enabled);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_change_with_fade_slides_down_from_just_above_in_0_65_s_with_its_sound()
     {
         bg.SetBackground(Element("SolidSky"), true);
