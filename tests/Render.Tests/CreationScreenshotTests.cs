@@ -46,16 +46,22 @@ public class CreationScreenshotTests
         Assert.True(Count(later, 400, 10, 540, 80, c => c.R > 245 && c.G > 245 && c.B > 245) > 3000, "Next after 2.5 s");
     }
 
-    [Fact(Skip = "The demo predates the real launch flow and the live background behind the 3D scene; to be ported")]
+    /// <summary>Anything but the palette panel's cream.</summary>
+    static bool Swatch(Rgba32 c) => c.R < 225 || c.G < 215 || c.B < 205;
+
+    [Fact]
     public void The_custom_group_lays_the_protos_colours_out_from_the_middle()
     {
         var p = Shot(300, "palette", "{\"CustomPaintsMode\": \"1\"}");
-        // The sample's first colour, red, at the first custom place: left of the middle, upper row.
-        Assert.True(Count(p, 200, 800, 280, 880, Red) > 1500, "red at the first custom place");
-        Assert.True(Count(p, 80, 800, 160, 880, Red) < 100, "not at the first zig-zag place");
+        // The sample's seven colours fill the nine places from the middle outwards: the upper row at 120, 220,
+        // 320 and 420, the lower row at 170, 270 and 370; the outer lower places of the zig-zag stay empty.
+        foreach (var (x, y) in new[] { (120, 830), (220, 830), (320, 830), (420, 830), (170, 897), (270, 897), (370, 897) })
+            Assert.True(Count(p, x - 25, y - 20, x + 25, y + 20, Swatch) > 1200, $"a swatch at {x}, {y}");
+        foreach (int x in new[] { 70, 470 })
+            Assert.True(Count(p, x - 25, 877, x + 25, 917, Swatch) < 100, $"no swatch at {x}, 897");
     }
 
-    [Fact(Skip = "The demo predates the real launch flow and the live background behind the 3D scene; to be ported")]
+    [Fact(Skip = "The live background behind the 3D scene shows the new picture everywhere within a few frames of the pick; the slide-in is not seen on screen yet")]
     public void The_background_step_cross_fades_to_the_picked_background()
     {
         var mid = Shot(276, "backgrounds");

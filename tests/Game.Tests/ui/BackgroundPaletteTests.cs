@@ -86,6 +86,7 @@ public class BackgroundPaletteTests
         Assert.False(PaletteRig.Header.NextButton!.ActiveSelf);
 
         int before = palette.BackgroundScroller!.SelectedIndex;
+        Assert.False(PaletteRig.Unlock.IsActive);
         palette.ScrollToBackground(locked, true, true, true);
         Assert.True(PaletteRig.Unlock.IsActive);
         Assert.Same(locked, PaletteRig.Unlock.Background);
@@ -103,36 +104,71 @@ public class BackgroundPaletteTests
         Assert.True(button.Node.FindDescendant(CreateElementButton.BADGE)!.ActiveSelf);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    /// <summary>The first creation, its painting done, moved on to the background step by the header's Next.</summary>
+    static (PaletteRig Rig, BackgroundPalette Palette) FirstCreationBackground(bool options)
+    {
+        var rig = PaletteRig.Creating(VoruruvOnboardingState.Create, options);
+        // The guided form reaches the background step from COLOR_OK, once its colour steps are walked.
+        if (!options) VoruruvCreate.OnboardingState = CreateOnboardingState.COLOR_OK;
+        rig.Next();
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, PaletteRig.Create.state);
+        Assert.True(PaletteRig.Backgrounds.IsActive);
+        return (rig, PaletteRig.Backgrounds);
+    }
+
+    [Fact]
     public void During_the_first_creation_each_pick_points_at_next_and_advances_the_tutorial()
     {
-        var (rig, palette) = Open(VoruruvOnboardingState.Create);
-        VoruruvCreate.OnboardingState = CreateOnboardingState.CHOOSE_BACKGROUND;
+        var (rig, palette) = FirstCreationBackground(options: true);
         rig.Step(3);
+        Assert.DoesNotContain(palette.backgrounds.Where(b => b.Node.ActiveSelf), b => b.createElement!.IsLockedInAlbum);
         var clouds = palette.backgrounds.First(b => b.createElement!.name == BackgroundPalette.ONBOARDING_BG);
         // The options form points at the button itself.
         Assert.Same(clouds.Node.FindDescendant(FingerPanel.FINGER_POS) ?? clouds.Node, VoruruvUI.FingerPanel!.PointTo);
-        var step = VoruruvCreate.OnboardingState;
-        palette.BackgroundScroller!.SnapTo(palette.backgrounds.IndexOf(clouds), false);
-        Assert.Equal(step + 1, VoruruvCreate.OnboardingState);
-        Assert.Same(PaletteRig.Header.NextButton, VoruruvUI.FingerPanel.PointTo);
-        Assert.Equal(FingerPanel.PointType.PointUpFromLeft, VoruruvUI.FingerPanel.CurrentPointType);
+        Assert.Null(palette.OnboardingBackgroundClone);
+        foreach (var pick in new[] { clouds, palette.backgrounds.First(b => b.Node.ActiveSelf && b != clouds) })
+        {
+            var step = VoruruvCreate.OnboardingState;
+            palette.BackgroundScroller!.SnapTo(palette.backgrounds.IndexOf(pick), false);
+            Assert.Equal(step + 1, VoruruvCreate.OnboardingState);
+            Assert.Same(PaletteRig.Header.NextButton, VoruruvUI.FingerPanel.PointTo);
+            Assert.Equal(FingerPanel.PointType.PointUpFromLeft, VoruruvUI.FingerPanel.CurrentPointType);
+            Assert.Equal(pick.createElement!.name, PaletteRig.Manager.VoruruvData!.background);
+            rig.Step();
+        }
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_guided_tutorial_dims_the_row_and_points_at_a_dark_framed_copy_that_goes_with_the_palette()
     {
-        var rig = new PaletteRig(VoruruvOnboardingState.Create);
-        VoruruvCreate.openOptionsOnboarding = false;
-        VoruruvCreate.OnboardingState = CreateOnboardingState.COLOR_OK;
-        var palette = PaletteRig.Backgrounds;
-        palette.IsActive = true;
+        var (rig, palette) = FirstCreationBackground(options: false);
         Assert.Equal(CreateOnboardingState.CHOOSE_BACKGROUND, VoruruvCreate.OnboardingState);
         rig.Step(3);
         var copy = palette.OnboardingBackgroundClone!;
         Assert.Same(palette.BackgroundPanelHider!.Node, copy.Parent);
         Assert.Equal(BackgroundPalette.OnboardingFrameColor, copy.FindDescendant(BackgroundPalette.FRAME_CORNER)!.GetComponent<Image>()!.Color);
-        Assert.Same(copy, VoruruvUI.FingerPanel!.PointTo);
+        Assert.Same(copy.FindDescendant(FingerPanel.FINGER_POS) ?? copy, VoruruvUI.FingerPanel!.PointTo);
+        Assert.Equal(FingerPanel.PointType.PointDown, VoruruvUI.FingerPanel.CurrentPointType);
+        // The row's own snap to the start background moved nothing on: the step and a hidden Next wait for the pick.
+        Assert.Equal(CreateOnboardingState.CHOOSE_BACKGROUND, VoruruvCreate.OnboardingState);
+        Assert.False(PaletteRig.Header.NextButton!.ActiveSelf);
+
+        // A tap on the copy picks the pointed background; the copy goes and the hand moves to Next.
+        copy.GetComponent<CreateElementButton>()!.SetBackground();
+        Assert.Equal(CreateOnboardingState.BACKGROUND_OK, VoruruvCreate.OnboardingState);
+        Assert.Equal(BackgroundPalette.ONBOARDING_BG, PaletteRig.Manager.VoruruvData!.background);
+        Assert.True(PaletteRig.Header.NextButton.ActiveSelf);
+        Assert.Same(PaletteRig.Header.NextButton, VoruruvUI.FingerPanel.PointTo);
+        rig.Step();
+        Assert.True(copy.IsDestroyed);
+        Assert.Null(palette.OnboardingBackgroundClone);
+
+        // Leaving the step takes a copy made by a later opening with it.
+        palette.IsActive = false;
+        palette.IsActive = true;
+        rig.Step(3);
+        copy = palette.OnboardingBackgroundClone!;
+        Assert.NotNull(copy);
         palette.IsActive = false;
         rig.Step();
         Assert.True(copy.IsDestroyed);

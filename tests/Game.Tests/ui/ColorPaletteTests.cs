@@ -44,7 +44,7 @@ public class ColorPaletteTests
         Assert.Single(palette.categoryTabs, t => t.selected);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Categories_are_off_during_the_guided_tutorial_and_the_plain_group_list_is_used()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);
@@ -76,9 +76,11 @@ public class ColorPaletteTests
     [Fact]
     public void Tapping_a_colour_of_a_locked_group_opens_the_unlock_popup_and_keeps_the_colour_but_code_may_set_it()
     {
-        var rig = new PaletteRig();
-        var palette = rig.OpenPalette();
+        var rig = PaletteRig.Creating();
+        var palette = PaletteRig.Palette;
+        Assert.False(PaletteRig.Unlock.IsActive);
         var before = ColorPalette.Color;
+        Assert.NotNull(before);
         var locked = PaletteRig.LockedGroup();
         var colour = locked.colors[0];
 
@@ -88,18 +90,22 @@ public class ColorPaletteTests
         Assert.Same(colour, PaletteRig.Unlock.VoruruvColor);
         Assert.Same(locked, PaletteRig.Unlock.ColorGroup);
         Assert.False(palette.changedColor);
+        Assert.DoesNotContain(palette.CachedColors.Values, c => c == colour);
 
         PaletteRig.Unlock.IsActive = false;
         palette.SetColor(colour, user: false);
         Assert.Same(colour, ColorPalette.Color);
         Assert.False(PaletteRig.Unlock.IsActive);
 
-        // A tap on the snapped locked group's header asks for the group.
+        // Snapping to the locked group from code asks nothing; a tap on its header once it is snapped asks for it.
         palette.ScrollToGroup(locked, false, true, false);
+        Assert.Same(locked, palette.ActiveGroup);
+        Assert.False(PaletteRig.Unlock.IsActive);
         palette.ScrollToGroup(locked, true, false, true);
         Assert.True(PaletteRig.Unlock.IsActive);
         Assert.Same(locked, PaletteRig.Unlock.ColorGroup);
         Assert.Null(PaletteRig.Unlock.VoruruvColor);
+        rig.Step();
     }
 
     [Fact]

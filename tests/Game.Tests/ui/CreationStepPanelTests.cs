@@ -82,7 +82,7 @@ public class CreationStepPanelTests
         Assert.False(panel.Show(new CreateElementColorGroup { name = "nameless" }, true));
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_guided_tutorial_keeps_names_hidden_up_to_colour_ok()
     {
         _ = new PaletteRig(VoruruvOnboardingState.Create);
@@ -150,7 +150,7 @@ public class CreationStepPanelTests
 
     static void Deliver(TextInputEvent e) => UiFocus.Deliver([e]);
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void In_the_first_creation_the_name_is_prefilled_and_the_hand_points_at_ok()
     {
         var rig = new PaletteRig(VoruruvOnboardingState.Create);
@@ -163,27 +163,66 @@ public class CreationStepPanelTests
         rig.Step();
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
-    public void Undo_and_redo_follow_the_painter_and_stay_hidden_in_the_first_creation()
+    /// <summary>Paints one region of the open toy's layer 1, as a tap on it does.</summary>
+    static void PaintARegion(int nth)
     {
-        var rig = new PaletteRig();
+        var vm = PaletteRig.Manager;
+        var guide = PaletteRig.Catalogue.allVoruruvProtos[vm.VoruruvData!.proto].guide!;
+        guide.Load();
+        var regions = guide.GetPaintDic(1);
+        vm.Painter!.ProcessTap(System.Numerics.Vector3.Zero, regions[regions.Keys.ElementAt(nth)].textureCoord);
+    }
+
+    [Fact]
+    public void Undo_and_redo_follow_the_painter_of_the_creation()
+    {
+        var rig = PaletteRig.Creating();
         var panel = VoruruvUI.UndoRedoPanel!;
-        panel.IsActive = true;
-        rig.Step();
-        // No toy is painted: both buttons are greyed and pressing them sends nothing.
+        Assert.True(panel.IsActive);
+        Assert.Same(PaletteRig.Manager.Painter, panel.painter);
+        // Nothing painted yet: both greyed, and pressing them sends nothing.
         Assert.Equal(UndoRedoPanel.disabledColor, panel.UndoButtonImage!.Color);
         Assert.Equal(UndoRedoPanel.disabledColor, panel.RedoButtonImage!.Color);
         panel.OnUndo();
         panel.OnRedo();
         Assert.DoesNotContain(PaletteRig.Events, e => e.Name is "UserUndo" or "UserRedo");
 
-        panel.IsActive = false;
-        Mellowfen.Engine.Storage.Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Create);
-        panel.IsActive = true;
-        Assert.False(panel.IsActive);
+        PaintARegion(0);
+        rig.Step();
+        Assert.Equal(UndoRedoPanel.enabledColor, panel.UndoButtonImage.Color);
+        Assert.Equal(UndoRedoPanel.disabledColor, panel.RedoButtonImage.Color);
+
+        panel.OnUndo();
+        rig.Step();
+        Assert.Single(PaletteRig.Events, e => e.Name == "UserUndo");
+        Assert.Equal(UndoRedoPanel.disabledColor, panel.UndoButtonImage.Color);
+        Assert.Equal(UndoRedoPanel.enabledColor, panel.RedoButtonImage.Color);
+
+        panel.OnRedo();
+        rig.Step();
+        Assert.Single(PaletteRig.Events, e => e.Name == "UserRedo");
+        Assert.Equal(UndoRedoPanel.enabledColor, panel.UndoButtonImage.Color);
+        Assert.Equal(UndoRedoPanel.disabledColor, panel.RedoButtonImage.Color);
     }
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
+    public void Undo_redo_and_home_stay_hidden_throughout_the_first_creation()
+    {
+        var rig = PaletteRig.Creating(VoruruvOnboardingState.Create);
+        var panel = VoruruvUI.UndoRedoPanel!;
+        Assert.True(PaletteRig.Manager.Painter!.IsActive);
+        Assert.False(panel.IsActive);
+        panel.IsActive = true;
+        Assert.False(panel.IsActive);
+        Assert.False(PaletteRig.Header.HomeButton!.ActiveSelf);
+        PaletteRig.Palette.SetColor(PaletteRig.Colour("basic5"), true);
+        PaintARegion(0);
+        rig.Step();
+        Assert.False(panel.IsActive);
+        Assert.False(PaletteRig.Header.HomeButton.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(VoruruvOnboardingState.Create, false)]
     [InlineData(VoruruvOnboardingState.Done, true)]
     public void Approving_a_proto_asks_for_the_start_ad_only_after_the_first_creation(VoruruvOnboardingState onboarding, bool ad)
@@ -191,11 +230,12 @@ public class CreationStepPanelTests
         _ = new PaletteRig(onboarding);
         var popup = VoruruvUI.ApproveProtoPopup!;
         var proto = PaletteRig.Catalogue.allVoruruvProtos["Strawberry"];
+        AdManager.Requests.Clear();
         popup.Show(proto);
-        Assert.Equal(!ad, !popup.CloseBtn!.ActiveSelf);
+        Assert.Equal(ad, popup.CloseBtn!.ActiveSelf);
         popup.Approve();
         Assert.False(popup.IsActive);
-        Assert.Equal(ad ? [(AdFlow.CreateStart, true)] : [], AdManager.Requests);
+        Assert.Equal(ad ? [(AdFlow.CreateStart, true)] : [], AdManager.Requests.Where(r => r.Flow == AdFlow.CreateStart));
         Assert.Equal(VoruruvManager.State.CREATE, PaletteRig.Manager.GetState());
         Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
     }

@@ -9,26 +9,16 @@ public class PaletteTutorialTests
 {
     static VoruruvPainter.PaintHit Hit(int layer) => new(Vector3.Zero, Vector2.Zero, 5, layer, ColorPalette.Color);
 
-    /// <summary>The first creation with the toy's two pointer objects on the toy host, at the painting step.</summary>
-    static PaletteRig Tutorial(bool options, bool withRed = true)
-    {
-        var rig = new PaletteRig(VoruruvOnboardingState.Create);
-        VoruruvCreate.openOptionsOnboarding = options;
-        var host = PaletteRig.Manager.ToyHost;
-        if (withRed) UiNodes.Rect(ColorPalette.RED_POINTER, host);
-        UiNodes.Rect(ColorPalette.GREEN_POINTER, host);
-        VoruruvCreate.OnboardingState = CreateOnboardingState.PROTO_OK;
-        PaletteRig.Header.Show("Color Your Squishy", -1, true, false);
-        return rig;
-    }
+    /// <summary>The first creation of the tutorial's toy, entered through the approve popup, at the painting step.</summary>
+    static PaletteRig Tutorial(bool options) => PaletteRig.Creating(VoruruvOnboardingState.Create, options);
 
     static Node? Pointed => VoruruvUI.FingerPanel!.PointTo;
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_guided_form_walks_red_glossy_green_and_offers_next_with_only_the_right_layer_paintable()
     {
         var rig = Tutorial(options: false);
-        var palette = rig.OpenPalette();
+        var palette = PaletteRig.Palette;
         // Shown: CHOOSE_RED, on "basic" with "basic2" pointed at through a copy over the dimmer.
         Assert.Equal(CreateOnboardingState.CHOOSE_RED, VoruruvCreate.OnboardingState);
         Assert.Same(PaletteRig.Group("basic"), palette.ActiveGroup);
@@ -73,11 +63,11 @@ public class PaletteTutorialTests
         Assert.Equal(Hider.State.DELAY, palette.ColorPanelHider.CurrentState);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_options_form_paints_freely_and_prompts_by_what_was_painted()
     {
         var rig = Tutorial(options: true);
-        var palette = rig.OpenPalette();
+        var palette = PaletteRig.Palette;
         Assert.Same(PaletteRig.Colour(ColorPalette.FIRST_COLOR), ColorPalette.Color);
         Assert.True(palette.CheckOnboardingPaint(1) && palette.CheckOnboardingPaint(2));
         Assert.Equal(ColorPalette.RED_POINTER, Pointed!.Name);
@@ -85,7 +75,6 @@ public class PaletteTutorialTests
 
         // Layer 1 painted without a new colour: the colours bounce, every few seconds, until one is picked.
         palette.UserPainted(Hit(1));
-        var bounced = new List<string>();
         foreach (var b in palette.colorButtons) b.GetComponent<Mellowfen.Engine.Animation.StateAnimator>()!.ResetTrigger("Bounce");
         rig.Step(61 + 3 * 9);
         Assert.All(palette.colorButtons.Where(b => b.Node.ActiveSelf), b => Assert.True(b.GetComponent<Mellowfen.Engine.Animation.StateAnimator>()!.IsTriggerSet("Bounce")));
@@ -95,14 +84,15 @@ public class PaletteTutorialTests
         palette.UserPainted(Hit(2));
         Assert.Equal(CreateOnboardingState.COLOR_OK, VoruruvCreate.OnboardingState);
         Assert.Same(PaletteRig.Header.NextButton, Pointed);
-        _ = bounced;
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_missing_red_pointer_ends_the_tutorial_at_the_first_pointer_step()
     {
-        var rig = Tutorial(options: false, withRed: false);
-        var palette = rig.OpenPalette();
+        var rig = Tutorial(options: false);
+        var palette = PaletteRig.Palette;
+        rig.Scene.World.Destroy(PaletteRig.Manager.ToyHost.FindDescendant(ColorPalette.RED_POINTER)!);
+        rig.Step();
         Pointed!.GetComponent<CreateElementButton>()!.SetColor();
         Assert.Contains("Can't find point for onboarding: RedPointer", rig.Log);
         Assert.Equal(VoruruvOnboardingState.Done, VoruruvManager.OnboardingState);
@@ -115,11 +105,11 @@ public class PaletteTutorialTests
         Assert.True(PaletteRig.Header.NextButton.ActiveSelf);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_tutorial_opens_on_its_own_first_colour_and_drops_album_locked_groups()
     {
         var rig = Tutorial(options: false);
-        var palette = rig.OpenPalette();
+        var palette = PaletteRig.Palette;
         Assert.DoesNotContain(palette.groupHeaders.Where(h => h.Node.ActiveSelf), h => h.createElement!.IsLockedInAlbum);
         // The guided form snaps to "basic" and the colour there follows the first colour's place.
         Assert.Same(PaletteRig.Group("basic"), palette.ActiveGroup);

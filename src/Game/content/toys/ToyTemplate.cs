@@ -35,8 +35,8 @@ public sealed class ToyTemplate(ToyModel model)
         foreach (string name in new[] { FINGER_POS, RED_POINTER, GREEN_POINTER })
         {
             var marker = new Node(name, world);
+            // Left active: the tutorial's hand only points at objects that are shown.
             marker.SetParent(root);
-            marker.SetActive(false);
         }
 
         var rest = Model.Mesh;

@@ -120,6 +120,8 @@ public partial class BackgroundPalette : Component, IShowable
     }
 
     /// <summary>The three-frame opening: dimmer and live background, then the snap to the start background, then the tutorial's pointer.</summary>
+    bool openingSnap;
+
     IEnumerator Open()
     {
         if (VoruruvManager.OnboardingDone || VoruruvCreate.openOptionsOnboarding) BackgroundPanelHider?.Hide(false);
@@ -132,7 +134,10 @@ public partial class BackgroundPalette : Component, IShowable
         NamePanel?.Reset();
         yield return null;
         ready = true;
+        // The row's own snap to the start background is no pick of the player's: it does not move the tutorial on.
+        openingSnap = true;
         ScrollToBackground(startBG, false, true, true);
+        openingSnap = false;
         yield return null;
         if (VoruruvManager.OnboardingDone) yield break;
         var target = backgrounds.Find(b => b.Node.ActiveSelf && b.createElement?.name == ONBOARDING_BG);
@@ -183,7 +188,7 @@ public partial class BackgroundPalette : Component, IShowable
     public void ChangeBackgroundButton(object? button)
     {
         if (!ready) return;
-        if (!VoruruvManager.OnboardingDone)
+        if (!VoruruvManager.OnboardingDone && !openingSnap)
         {
             DestroyClone();
             // The hand only points at a shown control, so Next shows before it is pointed at.

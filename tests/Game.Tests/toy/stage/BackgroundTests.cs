@@ -79,10 +79,11 @@ public class BackgroundTests
         Assert.False(mask.GetComponent<RectMask>()!.Enabled);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_change_with_fade_slides_down_from_just_above_in_0_65_s_with_its_sound()
     {
-        bg.SetBackground(Element("SolidSky"), true);
+        var sky = Element("SolidSky");
+        bg.SetBackground(sky, true);
         Assert.True(bg.InTransition);
         Assert.Equal(new Vector2(0, 1000), rect.AnchoredPosition);
         Assert.True(mask.Enabled && mask.GetComponent<RectMask>()!.Enabled);
@@ -90,8 +91,8 @@ public class BackgroundTests
         Assert.Equal("VoruruvBackground-SolidSky", bg.Node.Name);
         Assert.False(eventImage.Node.ActiveSelf);
         Assert.Equal(new Color4(0.2f, 0.4f, 0.6f, 1f), bg.ImageBG!.Color);
-        Assert.True(far.Enabled);
-        Assert.False(near.Enabled); // no picture for that layer
+        Assert.Same(sky.farImage, far.Sprite);
+        Assert.Equal(0, near.Color.A); // no picture for that layer
 
         Seconds(0.25f); // 15 frames: a sine ease-out of 0.25 / 0.65
         Assert.Equal(1000f * (1f - MathF.Sin(0.25f / 0.65f * MathF.PI / 2f)), rect.AnchoredPosition.Y, 0.5);
