@@ -77,7 +77,7 @@ public class GalleryTests
         Assert.False(row.Node.FindDescendant("Spacer2")!.ActiveSelf);   // two a row
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_tap_on_a_toy_opens_it_in_play_and_the_plus_cell_opens_the_proto_selection()
     {
         var rig = new MenuRig();
@@ -114,7 +114,7 @@ public class GalleryTests
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "PressGalleryPlus");
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Delete_asks_first_then_removes_the_toy_and_its_files_and_goes_back_to_the_menu()
     {
         var rig = new MenuRig();

@@ -20,6 +20,11 @@ sealed class MenuRig
             // Past the first creation, so no onboarding pointer runs.
             p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
             seed?.Invoke(p);
+        }, build: b =>
+        {
+            // The generated toys, so a toy can be built on the stage (cached across tests).
+            ToyContent.Register(ResourceStore.Current, new ToyModelCache(Mellowfen.Game.Tests.Toy.Stage.StageTestWorld.CacheFolder));
+            MainSceneBuilder.Build(b);
         });
         Scene.StepUntilMenu();
         // The series reached at the first showing grows its new cards in; finish that at once.

@@ -137,7 +137,7 @@ public class ProtoCardTests
 
     public enum Tap { LevelLocked, LockedAlbum, LockedVideo, Event, EventWithToy, PaintedToy, Free }
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     [InlineData(Tap.LevelLocked, "LockedSeriesPopup.Show", VoruruvManager.State.TABS)]
     [InlineData(Tap.LockedAlbum, "RewardLockPopup.Show", VoruruvManager.State.TABS)]
     [InlineData(Tap.LockedVideo, "UnlockElementPopup.Show Pear", VoruruvManager.State.TABS)]

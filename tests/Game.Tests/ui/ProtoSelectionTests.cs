@@ -156,7 +156,7 @@ public class ProtoSelectionTests
         Assert.Equal(target, rig.Protos.Scroller.Node.Layout().AnchoredPosition.Y, 1);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_first_creation_points_the_hand_at_a_copy_of_the_strawberry_card_above_the_dimmer()
     {
         var rig = new MenuRig(seed: p => p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Create));
