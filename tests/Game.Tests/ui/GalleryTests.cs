@@ -96,7 +96,7 @@ public class GalleryTests
         rig.Scene.Hand.Finger = at;
         rig.Step();
         rig.Scene.Hand.Finger = null;
-        rig.Step();
+        rig.Step(3);   // the toy is built by a routine of the flow
         Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.state);
         Assert.Same(toys[^1], VoruruvManager.instance.VoruruvData);
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "OpenFromGallery" && (string)e.Data["Proto"] == "Peach" && (string)e.Data["isGift"] == "False");
