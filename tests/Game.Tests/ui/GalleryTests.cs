@@ -111,6 +111,7 @@ public class GalleryTests
         int populated = rig.Protos.PopulateCount;
         plusCell!.OpenVoruruv();
         Assert.Equal(populated + 1, rig.Protos.PopulateCount);
+        Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.currentTab);   // the page is shown, not only rebuilt
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "PressGalleryPlus");
     }
 
