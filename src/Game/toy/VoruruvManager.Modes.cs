@@ -1,3 +1,4 @@
+using Kestrune.SDK;
 using Mellowfen.Engine;
 
 /// <summary>The stage modes: which of squeeze, paint morph, painter, rotation and pinch are on for playing, painting, previews and frozen moments.</summary>
@@ -10,14 +11,25 @@ public partial class VoruruvManager
         hideTopButtons = false;
         if (voruruv == null) throw new InvalidOperationException("Ouch. No Rizozid for Play mode...");
         needPointHome = VoruruvCreate.keepOnboardingForReadyState;
+        // The play menu waits while the first creation's ready state still points the way home.
+        bool showMenu = !fromGift && OnboardingDone
+            && (FirebaseHelper.GetBool("PlayMenuAfterOnboarding", false) || !VoruruvCreate.keepOnboardingForReadyState);
         VoruruvCreate.keepOnboardingForReadyState = false;
         ShowVoruruv();
         SetModes(squeeze: true, paintMorph: false, paint: false, rotation: true, pinch: false);
         VoruruvUI.HideTabs();
-        SetState(State.PLAY);
         InitGachaOptions(true);
         if (gachaOptions is { Count: > 0 }) ShowPlaySlider();
-        PlayModeOnboarding();
+        var menu = VoruruvUI.PlayMenuPanel is { IsDestroyed: false } m ? m : null;
+        if (showMenu) menu?.SetVoruruvData(voruruvData);
+        else if (menu != null) menu.IsActive = false;
+        ShareImagePanel.Clean();
+        SetState(State.PLAY);
+        if (RandomVoruruvManager.instance is { } random && !random.IsOff())
+        {
+            if (menu != null) menu.IsActive = false;
+        }
+        else PlayModeOnboarding();
     }
 
     public void SoftPlayMode(bool create)

@@ -9,10 +9,14 @@ using Mellowfen.Engine.Ui;
 public partial class ProtoSelection
 {
     Routine? scrollRoutine;
+    Routine? onboardingRoutine;
 
     /// <summary>Rebuilds and shows the page, then scrolls where it was asked to (or runs the first creation's pointer).</summary>
     public void Open()
     {
+        // A pointer routine still waiting from an earlier Open would leave a second copy behind.
+        if (onboardingRoutine != null) StopRoutine(onboardingRoutine);
+        onboardingRoutine = null;
         if (onboardingProtoClone is { IsDestroyed: false } clone) World.Destroy(clone.Node);
         onboardingProtoClone = null;
         VoruruvUI.TabSelection?.SetScrollEnabled(true);
@@ -27,7 +31,7 @@ public partial class ProtoSelection
         {
             VoruruvCreate.OnboardingState = CreateOnboardingState.CHOOSE_PROTO;
             ScrollToProto(catalogue?.allVoruruvProtos.GetValueOrDefault(ONBOARDING_PROTO), false);
-            StartRoutine(OnboardingRoutine());
+            onboardingRoutine = StartRoutine(OnboardingRoutine());
             return;
         }
 

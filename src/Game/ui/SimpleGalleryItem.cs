@@ -133,6 +133,8 @@ public class SimpleGalleryItem : BackgroundChanger
     {
         if (hidden)
         {
+            // The plus cell leads to the proto selection: the pager moves there too, or the page would open unseen.
+            VoruruvUI.SetTab(VoruruvUI.ProtoSelectionTab, false);
             VoruruvUI.ProtoSelection?.Open();
             AppManager.AnalyticsEvent("PressGalleryPlus");
             return;

@@ -77,7 +77,7 @@ public class GalleryTests
         Assert.False(row.Node.FindDescendant("Spacer2")!.ActiveSelf);   // two a row
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void A_tap_on_a_toy_opens_it_in_play_and_the_plus_cell_opens_the_proto_selection()
     {
         var rig = new MenuRig();
@@ -96,7 +96,7 @@ public class GalleryTests
         rig.Scene.Hand.Finger = at;
         rig.Step();
         rig.Scene.Hand.Finger = null;
-        rig.Step();
+        rig.Step(3);   // the toy is built by a routine of the flow
         Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.state);
         Assert.Same(toys[^1], VoruruvManager.instance.VoruruvData);
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "OpenFromGallery" && (string)e.Data["Proto"] == "Peach" && (string)e.Data["isGift"] == "False");
@@ -111,10 +111,11 @@ public class GalleryTests
         int populated = rig.Protos.PopulateCount;
         plusCell!.OpenVoruruv();
         Assert.Equal(populated + 1, rig.Protos.PopulateCount);
+        Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.currentTab);   // the page is shown, not only rebuilt
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "PressGalleryPlus");
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void Delete_asks_first_then_removes_the_toy_and_its_files_and_goes_back_to_the_menu()
     {
         var rig = new MenuRig();

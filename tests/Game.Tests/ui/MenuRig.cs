@@ -11,16 +11,41 @@ sealed class MenuRig
 {
     public readonly MainSceneRig Scene;
 
-    public MenuRig(bool paintedProtos = false, Action<Preferences>? seed = null)
+    /// <param name="firstCreation">Launch a player who has not made a toy yet: the launch shows the first-run toy, a
+    /// squeeze leads on to the first creation and the way home opens the proto selection with its onboarding.</param>
+    public MenuRig(bool paintedProtos = false, Action<Preferences>? seed = null, bool firstCreation = false)
     {
         Scene = new MainSceneRig(p =>
         {
             p.SetInt("PaintedProtosMode", paintedProtos ? 1 : 0);
             p.SetInt("PaintedProtosGalleryMode", 0);
-            // Past the first creation, so no onboarding pointer runs.
-            p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
+            // Past the first creation, so no onboarding pointer runs (unless the first creation is asked for).
+            p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)(firstCreation ? VoruruvOnboardingState.Touch : VoruruvOnboardingState.Done));
             seed?.Invoke(p);
+        }, build: b =>
+        {
+            // The generated toys, so a toy can be built on the stage (cached across tests).
+            ToyContent.Register(ResourceStore.Current, new ToyModelCache(Mellowfen.Game.Tests.Toy.Stage.StageTestWorld.CacheFolder));
+            MainSceneBuilder.Build(b);
         });
+        if (firstCreation)
+        {
+            Scene.StepUntilLaunched();
+            var manager = VoruruvManager.instance!;
+            Assert.Equal(VoruruvManager.State.PLAY, manager.GetState());
+            manager.UserSquish(true);
+            Assert.Equal(VoruruvOnboardingState.Create, VoruruvManager.OnboardingState);
+            // Home, by a click on the play header's button (the page opens inside a frame, as in the game).
+            var home = VoruruvUI.PlayHomeButton!;
+            Step(2);   // the play header shows the button from the squeeze on
+            Assert.True(home.ActiveInHierarchy);
+            Scene.Hand.Finger = UiPlace.ScreenPosition(home);
+            Step();
+            Scene.Hand.Finger = null;
+            Step();
+            Assert.Equal(VoruruvManager.State.TABS, manager.GetState());
+            return;
+        }
         Scene.StepUntilMenu();
         // The series reached at the first showing grows its new cards in; finish that at once.
         Protos.StopCardsHighlight();

@@ -10,7 +10,7 @@ public class PlayMenuAndFunAreaTests
 
     static bool On(string name) => VoruruvUI.PlayMenuPanel!.Node.FindDescendant(name)!.ActiveSelf;
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     // name area, name label, prompt, rename, edit, edit off, bg, bg off, delete, delete off
     [InlineData(Kind.User, true, false, true, true, true, false, true, false, true, false)]
     [InlineData(Kind.UserNamed, true, true, false, true, true, false, true, false, true, false)]
@@ -31,6 +31,8 @@ public class PlayMenuAndFunAreaTests
             isEvent = kind == Kind.Event,
         };
         VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);   // the toy is built by a routine of the flow
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.state);
         Assert.True(VoruruvUI.PlayMenuPanel!.IsActive);
         Assert.Equal(
             (nameArea, nameLabel, prompt, rename, edit, editOff, bg, bgOff, delete, deleteOff),
@@ -51,16 +53,17 @@ public class PlayMenuAndFunAreaTests
         Assert.Contains(VoruruvUI.NotificationPanel!.Node.GetComponentsInChildren<Label>(), l => l.Text.StartsWith("You can only edit squishies you've created.", StringComparison.Ordinal));
     }
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Theory]
     [InlineData(true, 0, "Share")]
     [InlineData(false, 0, "Save")]
     [InlineData(false, 1, "Share")]
     public void The_share_button_reads_save_when_sharing_is_blocked_unless_gifts_for_children_are_allowed(bool sharing, int giftForChildren, string text)
     {
-        // Without an age answer the player counts as grown-up; a birth year of 2020 makes a child.
+        // An install that began before 5.10 may share; a later one shares only for a grown-up (2020 makes a child).
         var rig = new MenuRig(seed: p =>
         {
-            if (!sharing) p.SetInt(Kestrune.SDK.Components.Common.GateManager.BIRTH_YEAR_KEY, 2020);
+            if (sharing) p.SetString("FirstAppVersion", "5.0");
+            else p.SetInt(Kestrune.SDK.Components.Common.GateManager.BIRTH_YEAR_KEY, 2020);
         });
         CatalogueTestKit.SetRemote("GiftForChildren", giftForChildren.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(sharing ? ShareLimits.NoLabels : ShareLimits.Blocked, PlayMenuPanel.ShareLimits);

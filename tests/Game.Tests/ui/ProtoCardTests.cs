@@ -137,39 +137,48 @@ public class ProtoCardTests
 
     public enum Tap { LevelLocked, LockedAlbum, LockedVideo, Event, EventWithToy, PaintedToy, Free }
 
-    [Theory(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
-    [InlineData(Tap.LevelLocked, "LockedSeriesPopup.Show", VoruruvManager.State.TABS)]
-    [InlineData(Tap.LockedAlbum, "RewardLockPopup.Show", VoruruvManager.State.TABS)]
-    [InlineData(Tap.LockedVideo, "UnlockElementPopup.Show Pear", VoruruvManager.State.TABS)]
-    [InlineData(Tap.Event, "EventsUI.StartEvent", VoruruvManager.State.TABS)]
-    [InlineData(Tap.EventWithToy, "EventsUI.OpenVoruruv Cherry", VoruruvManager.State.TABS)]
-    [InlineData(Tap.PaintedToy, "", VoruruvManager.State.PLAY)]
-    [InlineData(Tap.Free, "ApproveProtoPopup.Show Peach", VoruruvManager.State.CREATE)]
-    public void A_tap_takes_the_first_rule_that_matches(Tap kind, string call, VoruruvManager.State state)
+    /// <summary>What a tap led to, as far as it can be seen from outside the card.</summary>
+    static string Outcome(CreateElementVoruruvProto? unlockShows) =>
+        VoruruvUI.LockedSeriesPopup!.IsActive ? "locked series"
+        : VoruruvUI.UnlockElementPopup!.IsActive ? "unlock " + unlockShows?.name
+        : MenuCallLog.Calls.Contains("RewardLockPopup.Show") ? "reward lock"
+        : MenuCallLog.Calls.FirstOrDefault(c => c.StartsWith("EventsUI.", StringComparison.Ordinal)) is { } e ? e
+        : VoruruvManager.instance!.state.ToString();
+
+    [Theory]
+    [InlineData(Tap.LevelLocked, "locked series")]
+    [InlineData(Tap.LockedAlbum, "reward lock")]   // "UseRewardLockPopup" defaults to album mode
+    [InlineData(Tap.LockedVideo, "unlock Pear")]
+    [InlineData(Tap.Event, "EventsUI.StartEvent")]
+    [InlineData(Tap.EventWithToy, "EventsUI.OpenVoruruv Cherry")]
+    [InlineData(Tap.PaintedToy, "PLAY")]
+    [InlineData(Tap.Free, "CREATE")]
+    public void A_tap_takes_the_first_rule_that_matches(Tap kind, string outcome)
     {
         var rig = new MenuRig(paintedProtos: kind == Tap.PaintedToy);
-        VoruruvManager.instance!.state = VoruruvManager.State.TABS;
+        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance!.state);
         if (kind == Tap.LockedVideo) CatalogueTestKit.SetRemote("UseRewardLockPopup", "false");
         var toy = kind is Tap.PaintedToy ? rig.Keep("Peach") : kind is Tap.EventWithToy ? rig.Keep("Cherry", kind: t => t.isEvent = true) : null;
+        if (kind == Tap.PaintedToy) rig.Protos.Populate(false);
         var card = rig.Card(kind switch { Tap.LevelLocked => "Bunny", Tap.LockedAlbum or Tap.LockedVideo => "Pear", _ => "Peach" });
         if (kind == Tap.Event) card.SetEventData(rig.Proto("Pear"), null);
         if (kind == Tap.EventWithToy) card.SetEventData(rig.Proto("Pear"), toy);
         MenuCallLog.Calls.Clear();
+        Assert.False(VoruruvUI.LockedSeriesPopup!.IsActive || VoruruvUI.UnlockElementPopup!.IsActive);
 
-        // A real click on the card.
-        var at = UiPlace.ScreenPosition(card.Node);
-        rig.Scene.Hand.Finger = at;
+        // A real click on the card, then the frames the flow takes to build a toy.
+        rig.Scene.Hand.Finger = UiPlace.ScreenPosition(card.Node);
         rig.Step();
         rig.Scene.Hand.Finger = null;
-        rig.Step();
+        rig.Step(3);
 
-        if (call != "") Assert.Equal(call, MenuCallLog.Calls.FirstOrDefault());
-        Assert.Equal(state, VoruruvManager.instance.state);
+        Assert.Equal(outcome, Outcome(VoruruvUI.UnlockElementPopup!.VoruruvProto));
         if (kind == Tap.PaintedToy) Assert.Same(toy, VoruruvManager.instance.VoruruvData);
         if (kind == Tap.Free)
         {
-            Assert.Equal(rig.Proto("Peach").name, VoruruvManager.instance.VoruruvData?.proto);
-            Assert.Contains((Kestrune.SDK.Ads.Enums.AdFlow.CreateStart, false), Kestrune.SDK.AdManager.Requests);
+            // The approval step is skipped by default: the creation of that proto starts after the creation-start ad.
+            Assert.Equal("Peach", VoruruvManager.instance.VoruruvData?.proto);
+            Assert.Contains(Kestrune.SDK.AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.CreateStart);
         }
     }
 

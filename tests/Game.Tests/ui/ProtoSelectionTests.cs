@@ -156,12 +156,12 @@ public class ProtoSelectionTests
         Assert.Equal(target, rig.Protos.Scroller.Node.Layout().AnchoredPosition.Y, 1);
     }
 
-    [Fact(Skip = "Written against the creation flow's stand-ins; to be ported to the real launch and creation flow")]
+    [Fact]
     public void The_first_creation_points_the_hand_at_a_copy_of_the_strawberry_card_above_the_dimmer()
     {
-        var rig = new MenuRig(seed: p => p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Create));
-        rig.Protos.SetScrollToFirstUnused();
-        rig.Protos.Open();
+        // The real way there: the first-run toy, a squeeze, then home, whose tabs menu opens the page.
+        var rig = new MenuRig(firstCreation: true);
+        Assert.Equal(CreateOnboardingState.CHOOSE_PROTO, VoruruvCreate.OnboardingState);
         Assert.Null(rig.Protos.OnboardingProtoClone);
         Assert.Equal(Hider.State.DELAY, VoruruvUI.MainMenuOnboardHider!.CurrentState);
         rig.Step();
@@ -177,10 +177,22 @@ public class ProtoSelectionTests
         Assert.Equal(VoruruvUI.FingerPanel!.PointTo, clone.Node);
         Assert.Equal(FingerPanel.PointType.PointUp, VoruruvUI.FingerPanel.CurrentPointType);
 
-        // The copy works like the card: the creation starts.
-        clone.OnSelect();
+        // Opening twice in a row leaves one copy, not two.
+        rig.Protos.Open();
+        rig.Protos.Open();
+        rig.Step(3);
+        var above = rig.Protos.Node.Parent!.Parent!;
+        Assert.Single(above.Children, c => c.GetComponent<ProtoCard>() is { IsDestroyed: false });
+        clone = rig.Protos.OnboardingProtoClone!;
+
+        // A click on the copy works like one on the card: the first creation starts with the strawberry.
+        rig.Scene.Hand.Finger = UiPlace.ScreenPosition(clone.Node);
+        rig.Step();
+        rig.Scene.Hand.Finger = null;
+        rig.Step(2);
         Assert.Equal(VoruruvManager.State.CREATE, VoruruvManager.instance!.state);
-        // The next Open removes the copy; the scroll request waited for it.
+        Assert.Equal(ProtoSelection.ONBOARDING_PROTO, VoruruvManager.instance.VoruruvData?.proto);
+        // The next Open removes the copy.
         VoruruvManager.OnboardingState = VoruruvOnboardingState.Done;
         rig.Protos.Open();
         rig.Step();
