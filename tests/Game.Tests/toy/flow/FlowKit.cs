@@ -23,6 +23,8 @@ sealed class FlowKit
             seed?.Invoke(p);
         });
         foreach (var (key, value) in remote) Scene.Remote.Active[key] = value;
+        // The toys' models, as a game session registers them, so toys can be built on stage.
+        ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(Scene.DataRoot, "cache", "toys")));
     }
 
     /// <summary>Steps until the launch flow opened its first screen.</summary>
@@ -72,13 +74,15 @@ sealed class FlowKit
     public static List<Kestrune.SDK.Ads.Enums.AdFlow> InterstitialFlows() =>
         AdManager.Requests.Select(r => r.Flow).Where(f => f != Kestrune.SDK.Ads.Enums.AdFlow.AppBanner).ToList();
 
+    /// <summary>The colour <see cref="CreateAndPaint"/> paints with: the first of the player's palette.</summary>
+    public static CreateElementVoruruvColor PaintColour => Catalogue.allVoruruvColors.Values.First(c => c.group?.isGuide != true);
+
     /// <summary>Approves a proto and colours two regions with a colour of the player's palette.</summary>
     public void CreateAndPaint(string proto = "Strawberry")
     {
         Create.ApproveProto(Catalogue.allVoruruvProtos[proto], false);
         Step(2);
-        var colour = Catalogue.allVoruruvColors.Values.First(c => c.group?.isGuide != true);
-        VoruruvUI.ColorPalette!.SetColor(colour, true);
+        VoruruvUI.ColorPalette!.SetColor(PaintColour, true);
         var guide = Catalogue.allVoruruvProtos[proto].guide!;
         guide.Load();
         foreach (int region in guide.GetPaintDic(1).Keys.Take(2))
