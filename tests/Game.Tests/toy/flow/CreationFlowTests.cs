@@ -163,4 +163,36 @@ public class CreationFlowTests : IDisposable
         kit.Step(10);
         Assert.False(HasAutosave);
     }
+
+    [Fact]
+    public void A_repaint_of_a_kept_toy_ends_in_play_with_nothing_left_to_resume()
+    {
+        var kit = new FlowKit(VoruruvOnboardingState.Done2, null, ("Autosave", "true")).Launch();
+        var create = FlowKit.Create;
+        var vm = FlowKit.Vm;
+        kit.CreateAndPaint();
+        Finish(kit);
+        var kept = vm.VoruruvData!;
+
+        create.EditVoruruvPainting();
+        Assert.Equal(State.EDIT, vm.GetState());
+        Assert.Equal((int)CreateStep.PAINT_EDIT, StoredStep);
+        Assert.True(vm.Painter!.IsActive);
+        var guide = FlowKit.Catalogue.allVoruruvProtos[kept.proto].guide!;
+        int region = guide.GetPaintDic(1).Keys.Last();
+        VoruruvUI.ColorPalette!.SetColor(FlowKit.Catalogue.allVoruruvColors.Values.Last(c => c.group?.isGuide != true), true);
+        vm.Painter.ProcessTap(System.Numerics.Vector3.Zero, guide.GetPaintDic(1)[region].textureCoord);
+        kit.Step(2);
+        vm.OnPause();
+        Assert.True(HasAutosave);
+
+        create.NextPressed();
+        kit.Step(10);
+
+        Assert.Equal(State.PLAY, vm.GetState());
+        Assert.Equal(CreateStep.OFF, create.state);
+        Assert.Equal(0, StoredStep);
+        Assert.Same(kept, vm.VoruruvData);
+        Assert.False(HasAutosave);
+    }
 }
