@@ -31,7 +31,7 @@ public class LaunchTests : IDisposable
     [MemberData(nameof(FirstScreens))]
     public void The_first_screen_follows_the_onboarding_progress(VoruruvOnboardingState? stored, bool skipFirst, int questMode, State screen, VoruruvOnboardingState after)
     {
-        new FlowKit(stored, null, ("SkipFirstVoruruv", skipFirst ? "true" : "false"), ("QuestOnboardingMode", questMode.ToString())).Launch();
+        var kit = new FlowKit(stored, null, ("SkipFirstVoruruv", skipFirst ? "true" : "false"), ("QuestOnboardingMode", questMode.ToString())).Launch();
         var vm = FlowKit.Vm;
 
         Assert.Equal(screen, vm.GetState());
@@ -45,7 +45,12 @@ public class LaunchTests : IDisposable
             Assert.True(vm.Morpher!.IsActive);
             Assert.False(vm.Painter!.IsActive);
         }
-        else Assert.True(VoruruvUI.TabSelection!.ChosenTab != null);
+        else
+        {
+            // The tab bar makes its choice once its pages are laid out, a few frames after the menu opened.
+            for (int i = 0; i < 120 && VoruruvUI.TabSelection!.ChosenTab == null; i++) kit.Step();
+            Assert.NotNull(VoruruvUI.TabSelection!.ChosenTab);
+        }
         // On this first run the gate needs no screen: its completion ran and "FirstInit" went out once.
         Assert.Equal(100, VoruruvManager.postGateReached);
         Assert.Single(FlowKit.Named(0, "FirstInit"));

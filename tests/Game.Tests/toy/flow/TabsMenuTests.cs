@@ -125,12 +125,16 @@ public class TabsMenuTests : IDisposable
         int mark = FlowKit.Mark();
 
         vm.ShowTabMenu(false, false);
-        kit.Seconds(0.7f);
+        kit.Seconds(0.3f);
+        var popup = VoruruvUI.SeriesUnlockPopup!;
+        Assert.False(popup.IsActive);
+        kit.Seconds(0.4f);
 
         var names = FlowKit.NamesSince(mark);
         Assert.Contains("PromoteAlbumLevel", names);
         Assert.DoesNotContain("OnboardingQuest", names);
-        Assert.Equal(SeriesUnlockPopup.Source.Create, VoruruvUI.SeriesUnlockPopup!.lastShow?.Source);
+        Assert.True(popup.IsActive);
+        Assert.Equal(SeriesUnlockPopup.Source.Create, popup.CurrentSource);
         Assert.NotEqual(VoruruvUI.FunAreaTab, VoruruvUI.CurrentTab);
     }
 }
