@@ -58,7 +58,7 @@ public partial class VoruruvCreate
             ["AreaFill"] = Seconds(GetAreaFill(), 2),
         });
         Toy?.RenderIcon(true);
-        Toy?.Save();
+        if (Toy is { } sd && sd.Save()) sd.SetClean();
         EditDone();
     }
 

@@ -134,7 +134,8 @@ public partial class VoruruvCreate
         vm.SetLastCreated(false);
         string label = VoruruvUI.CreateLabelPanel?.Label ?? "";
         sd.label = sd.isEvent ? CurrentEventName : label;
-        sd.Save(false, false, false);
+        // The kept file holds every change now; a dirty record would go on to the autosave slot in play.
+        if (sd.Save(false, false, false)) sd.SetClean();
         if (sd.isEvent)
             AppManager.AnalyticsEvent("CreateDoneSpecialEvent", new Dictionary<string, object?> { ["Proto"] = "", ["Event"] = CurrentEventName });
         else VoruruvCreateData.Instance?.ProtoUsed(sd.proto);
@@ -152,10 +153,12 @@ public partial class VoruruvCreate
         keepOnboardingForReadyState = false;
         if (FirstCreation)
         {
+            // The ready panel may carry on to UserDone at once (no star screen to wait for), so the first
+            // creation is marked finished before it opens: its interstitial rule and play's pointer home read it.
             FingerPanel.Instance?.Hide();
-            LabelDoneHandler();
             CreateOnboardingDone();
             keepOnboardingForReadyState = true;
+            LabelDoneHandler();
         }
         else
         {

@@ -102,7 +102,7 @@ public partial class VoruruvManager
     }
 
     /// <summary>The squeeze's magnitude callback.</summary>
-    void VoruruvMorphed(float magnitude)
+    public void VoruruvMorphed(float magnitude)
     {
         if (!showingPlaySlider) return;
         InitGachaOptions(false);
