@@ -47,3 +47,9 @@ public sealed class ManualWorker : IWorkerScheduler
         }
     }
 }
+
+/// <summary>Runs the work at once on the calling thread, so a run's frames come out the same every time.</summary>
+public sealed class InlineWorker : IWorkerScheduler
+{
+    public void Run(Action work) => work();
+}

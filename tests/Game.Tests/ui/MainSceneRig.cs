@@ -47,7 +47,7 @@ sealed class MainSceneRig
         var world = Host.World;
         var queue = new Mellowfen.Platform.Scheduling.DeliveryQueue(() => world.Clock.RealTime);
         var desktop = Mellowfen.Platform.PlatformServices.CreateDesktop(new Mellowfen.Platform.Files.PlatformPaths(DataFolder.Current.Root), queue,
-            new Mellowfen.Platform.Scheduling.ThreadPoolWorker(), () => world.WallClock.UtcNow);
+            new Mellowfen.Platform.Scheduling.InlineWorker(), () => world.WallClock.UtcNow);
         // Remote values, events and the crash log are the recording fakes, so tests can set and read them.
         Remote = new Mellowfen.Platform.RemoteConfig.FakeRemoteConfig();
         Remote.Active["ShowGatePanelSetting"] = "0";
