@@ -2,7 +2,7 @@ using Mellowfen.Engine.Assets;
 
 namespace Mellowfen.Render.Tests;
 
-/// <summary>The unlock and series popups as the developer demos show them over the tabs menu (from 3.5 s in).</summary>
+/// <summary>The unlock and series popups, and a premade toy in play, as the developer demos show them over the tabs menu (from 3.5 s in).</summary>
 public class PopupScreenshotTests
 {
     static TextureData Shot(string demo)
@@ -43,5 +43,17 @@ public class PopupScreenshotTests
         Assert.True(Pixels.Count(p, 70, 345, 470, 585, c => c.R > 245 && c.G > 215 && c.G < 240 && c.B > 230) > 30000, "the pink band behind the pictures");
         Assert.True(Pixels.Count(p, 160, 350, 460, 390, c => c.R > 240 && c.G > 200 && c.B < 130) > 60, "the yellow sparkles");
         Assert.True(Pixels.Count(p, 230, 380, 310, 450, c => c.R > 170 && c.G < 80 && c.B < 90) > 400, "the cherry's red");
+    }
+
+    [Fact]
+    public void A_premade_toy_in_play_offers_delete_and_save_with_edit_and_background_greyed()
+    {
+        var p = Shot("premade");
+        static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150;
+        static bool Greyed(Rgba32 c) => c.R > 185 && c.R < 225 && Math.Abs(c.R - c.B) < 10 && c.R - c.G < 14 && c.R - c.G > 2;
+        foreach (int x in new[] { 53, 178 })
+            Assert.True(Pixels.Count(p, x, 782, x + 58, 838, Greyed) > 1200 && Pixels.Count(p, x, 782, x + 58, 838, Accent) < 50, "a greyed button at x " + x);
+        foreach (int x in new[] { 303, 428 })
+            Assert.True(Pixels.Count(p, x, 782, x + 58, 838, Accent) > 1200, "a pink button at x " + x);
     }
 }
