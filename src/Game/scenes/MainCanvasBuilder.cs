@@ -24,7 +24,10 @@ public static class MainCanvasBuilder
     {
         // The soft backdrop lies on a canvas of its own behind the 3D scene, so the toy on stage shows in front of it.
         var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
-        UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>().Texture = BackdropArt.Make();
+        // It never catches touches: a finger on the toy in front of it must reach the stage.
+        var backdrop = UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>();
+        backdrop.Texture = BackdropArt.Make();
+        backdrop.HitTarget = false;
         // The toy's own background (chosen in the creation) sits there too, over the backdrop.
         CreationPanelsBuilder.LiveBackground(behind);
 
