@@ -4,8 +4,8 @@ using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The creation palettes' pictures, drawn in code in the soft style of <see cref="UiArt"/>: the glossy paint swatch
-/// (a shaded body that images tint, a gloss highlight and a soft shadow), the selection ring, the pattern masks of
-/// patterned colours, the lock and new badges, the colour-group chips made of a group's own colours, the category
+/// (a shaded body that images tint, its face cut by a pattern, a palette's gloss and a soft shadow), the selection
+/// ring, the lock and new badges, the colour-group chips made of a group's own colours, the category
 /// icons, the frame of the background buttons and the undo, redo and next arrows.
 /// </summary>
 public static class PaletteArt
@@ -17,24 +17,61 @@ public static class PaletteArt
     static PaletteArt() => Statics.Register(cache.Clear);
 
     /// <summary>The body of a swatch: a disc shaded from a bright upper left to a deeper lower rim, white so the tint is the colour.</summary>
-    public static Sprite Swatch => Get("Swatch", () => Draw("Swatch", (u, v) =>
+    public static Sprite Swatch => Get("Swatch", () => Draw("Swatch", SwatchShade));
+
+    static (float, float, float, float) SwatchShade(float u, float v)
     {
         float d = Len(u, v) - 0.9f;
         float light = 1f - 0.22f * Math.Clamp(Len(u + 0.35f, v - 0.4f) / 1.6f, 0f, 1f);
         float rim = Smooth(-0.2f, 0f, d) * 0.1f;
         float g = Math.Clamp(light - rim, 0f, 1f);
         return (g, g, g, Cover(d * Size / 2));
-    }));
+    }
 
-    /// <summary>The gloss over a swatch: a soft highlight on the upper left and a small bright spot, white with alpha.</summary>
-    public static Sprite Gloss => Get("SwatchGloss", () => Draw("SwatchGloss", (u, v) =>
+    /// <summary>
+    /// The gloss laid over a palette's swatches: a soft highlight on the upper left and a small bright spot, white
+    /// with alpha, brighter the glossier the palette (<paramref name="smoothness"/> 0 to 1, in steps of 0.05).
+    /// </summary>
+    public static Sprite Gloss(float smoothness)
     {
-        float body = Len(u, v) - 0.9f;
-        float sheen = Len((u + 0.28f) * 1.1f, (v - 0.36f) * 1.8f) - 0.42f;
-        float spot = Len(u + 0.42f, v - 0.5f) - 0.1f;
-        float a = Math.Max(0.55f * (1f - Smooth(-0.25f, 0.05f, sheen)), Cover(spot * 20f) * 0.9f) * Cover(body);
-        return (1, 1, 1, a);
-    }));
+        int step = (int)MathF.Round(Math.Clamp(float.IsFinite(smoothness) ? smoothness : 0f, 0f, 1f) * 20f);
+        float strength = 0.35f + 0.65f * step / 20f;
+        string name = "SwatchGloss" + step;
+        return Get(name, () => Draw(name, (u, v) =>
+        {
+            float body = Len(u, v) - 0.9f;
+            float sheen = Len((u + 0.28f) * 1.1f, (v - 0.36f) * 1.8f) - 0.42f;
+            float spot = Len(u + 0.42f, v - 0.5f) - 0.1f;
+            float a = Math.Max(0.55f * (1f - Smooth(-0.25f, 0.05f, sheen)), Cover(spot * 20f) * 0.9f) * Cover(body);
+            return (1, 1, 1, a * strength);
+        }));
+    }
+
+    /// <summary>
+    /// A patterned swatch's face: the shaded body of <see cref="Swatch"/> with the marks of a pattern tile (its
+    /// alpha: where the second colour shows) left open inside a solid rim, two tiles across, so that the picture
+    /// under it shows through the marks.
+    /// </summary>
+    public static Sprite SwatchPattern(Sprite pattern)
+    {
+        var area = pattern.Area;
+        string key = "SwatchPattern:" + pattern.Name + ":" + area;
+        return Get(key, () =>
+        {
+            var tex = pattern.Texture;
+            int x0 = (int)area.X, y0 = (int)area.Y, w = Math.Max(1, (int)area.Width), h = Math.Max(1, (int)area.Height);
+            return Draw("Swatch-" + pattern.Name, (u, v) =>
+            {
+                var (g, _, _, body) = SwatchShade(u, v);
+                if (body <= 0) return (g, g, g, 0);
+                // Tile coordinates: two tiles across the swatch, rows from the top.
+                float tx = (u + 1f) % 1f, ty = (1f - v) % 1f;
+                int px = Math.Clamp(x0 + (int)(tx * w), 0, tex.Width - 1), py = Math.Clamp(y0 + (int)(ty * h), 0, tex.Height - 1);
+                float mark = tex.GetPixel(px, py).A / 255f * Smooth(0.86f, 0.8f, Len(u, v));
+                return (g, g, g, body * (1f - mark));
+            });
+        });
+    }
 
     /// <summary>A soft round shadow to lie a little below a swatch.</summary>
     public static Sprite Shadow => Get("SwatchShadow", () => Draw("SwatchShadow", (u, v) =>
@@ -49,24 +86,6 @@ public static class PaletteArt
         float d = MathF.Abs(Len(u, v) - 0.88f) - 0.08f;
         return (1, 1, 1, Cover(d * Size / 2));
     }));
-
-    /// <summary>A pattern mask inside the swatch's disc: "PatternStripes", "PatternDots", "PatternGlitter"; others by their name's hash.</summary>
-    public static Sprite Pattern(string name) => Get("Pattern:" + name, () =>
-    {
-        int kind = name switch { "PatternStripes" => 0, "PatternDots" => 1, "PatternGlitter" => 2, _ => (int)(GameUtils.KnuthHash(name) % 3) };
-        var sparkles = SparklePoints(GameUtils.KnuthHash(name), 26);
-        return Draw(name, (u, v) =>
-        {
-            float disc = Cover((Len(u, v) - 0.9f) * Size / 2);
-            float a = kind switch
-            {
-                0 => Cover((MathF.Abs(Frac((u + v) * 2.2f) - 0.5f) - 0.22f) * 18f),
-                1 => Cover((Len(Frac(u * 2.5f + 0.25f) - 0.5f, Frac(v * 2.5f + 0.25f) - 0.5f) - 0.18f) * 30f),
-                _ => Sparkle(u, v, sparkles),
-            };
-            return (1, 1, 1, a * disc);
-        });
-    });
 
     /// <summary>The lock badge: a round chip with a padlock cut out.</summary>
     public static Sprite Lock => Get("BadgeLock", () => Icon("BadgeLock", (u, v) =>
@@ -197,26 +216,6 @@ public static class PaletteArt
         return Len(px - dx * t, py - dy * t);
     }
 
-    static List<(float X, float Y, float R)> SparklePoints(ulong seed, int count)
-    {
-        var rng = new Random(unchecked((int)seed));
-        var points = new List<(float, float, float)>(count);
-        for (int i = 0; i < count; i++) points.Add(((float)rng.NextDouble() * 1.8f - 0.9f, (float)rng.NextDouble() * 1.8f - 0.9f, 0.03f + (float)rng.NextDouble() * 0.06f));
-        return points;
-    }
-
-    static float Sparkle(float u, float v, List<(float X, float Y, float R)> points)
-    {
-        float a = 0;
-        foreach (var (x, y, r) in points)
-        {
-            float dx = MathF.Abs(u - x), dy = MathF.Abs(v - y);
-            float star = MathF.Sqrt(dx) + MathF.Sqrt(dy) - MathF.Sqrt(r) * 1.2f;
-            a = Math.Max(a, Cover(star * 12f));
-        }
-        return a;
-    }
-
     static Sprite Get(string key, Func<Sprite> make)
     {
         if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = make();
@@ -243,8 +242,6 @@ public static class PaletteArt
     }
 
     static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
-
-    static float Frac(float x) => x - MathF.Floor(x);
 
     /// <summary>Coverage of a pixel at signed distance <paramref name="d"/> in pixels: 1 inside, 0 outside, one pixel of edge.</summary>
     static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);

@@ -172,23 +172,34 @@ public static class CreationPanelsBuilder
         return image;
     }
 
-    /// <summary>A glossy colour swatch: shadow, body, pattern, gloss, selection ring and badges.</summary>
+    /// <summary>
+    /// A glossy colour swatch: a soft shadow, the second colour ("Image2", a little smaller so the face's rim
+    /// covers it), the face in the main colour ("Image": plain or cut by a pattern), the palette's gloss
+    /// ("Overlay"), the selection ring and the badges.
+    /// </summary>
     static Node Swatch(Node parent, int index)
     {
         var node = UiNodes.Rect("VoruruvColorButton" + index, parent).At(new Vector2(0.5f, 0), new Vector2(SwatchSize, SwatchSize));
-        Picture(node, "Shadow", PaletteArt.Shadow, UiArt.Ink with { A = 0.8f }, new Vector2(SwatchSize * 1.15f, SwatchSize * 1.15f), new Vector2(0, -SwatchSize * 0.08f));
-        var body = Picture(node, CreateElementButton.IMAGE, PaletteArt.Swatch, Color4.White);
-        body.HitTarget = true;
-        body.AlphaHitThreshold = 0.3f;
-        Picture(node, CreateElementButton.PATTERN, PaletteArt.Pattern("PatternDots"), Color4.White).Node.SetActive(false);
-        Picture(node, CreateElementButton.GLOSS, PaletteArt.Gloss, Color4.White);
+        SwatchLayers(node, SwatchSize);
         var ring = Picture(node, CreateElementButton.SELECTED, PaletteArt.Ring, UiArt.Ink, new Vector2(SwatchSize * 1.28f, SwatchSize * 1.28f));
         ring.Node.SetActive(false);
         Badges(node, SwatchSize * 0.42f);
         node.AddComponent<StateAnimator>();
         node.AddComponent<Button>();
-        node.AddComponent<CreateElementButton>();
+        node.AddComponent<CreateElementButton>().LockedIconRV = PaletteArt.Lock;
         return node;
+    }
+
+    /// <summary>The pictures a colour binding fills, on a node <paramref name="size"/> across; with <paramref name="touchable"/> the second colour catches the touches.</summary>
+    public static void SwatchLayers(Node node, float size, bool touchable = true)
+    {
+        Picture(node, "Shadow", PaletteArt.Shadow, UiArt.Ink with { A = 0.8f }, new Vector2(size * 1.15f, size * 1.15f), new Vector2(0, -size * 0.08f));
+        var second = UiBuild.Area(CreateElementButton.IMAGE2, node, new Vector2(0.025f, 0.025f), new Vector2(0.975f, 0.975f)).AddComponent<Image>();
+        second.Sprite = PaletteArt.Swatch;
+        second.HitTarget = touchable;
+        second.AlphaHitThreshold = 0.3f;
+        Picture(node, CreateElementButton.IMAGE, PaletteArt.Swatch, Color4.White);
+        Picture(node, CreateElementButton.OVERLAY, PaletteArt.Gloss(0), Color4.White);
     }
 
     static void HeaderButton(Node content)
@@ -208,7 +219,9 @@ public static class CreationPanelsBuilder
         Badges(node, 56);
         node.AddComponent<StateAnimator>();
         node.AddComponent<Button>();
-        node.AddComponent<CreateElementButton>().isColorGroupHeader = true;
+        var button = node.AddComponent<CreateElementButton>();
+        button.isColorGroupHeader = true;
+        button.LockedIconRV = PaletteArt.Lock;
     }
 
     static void BackgroundButton(Node content)
@@ -236,7 +249,7 @@ public static class CreationPanelsBuilder
         changer.PixelPerUnitFactor = 3f;
         node.AddComponent<StateAnimator>();
         node.AddComponent<Button>();
-        node.AddComponent<CreateElementButton>();
+        node.AddComponent<CreateElementButton>().LockedIconRV = PaletteArt.Lock;
     }
 
     static void CategoryTab(Node anchor, int index)

@@ -57,6 +57,8 @@ public static class MainCanvasBuilder
         CreationPanelsBuilder.Build(c);
         var capture = UiNodes.Rect(nameof(VoruruvUI.CaptureViewer), c).At(new Vector2(0.5f, 0.6f), new Vector2(220, 220));
         capture.AddComponent<Image>().Sprite = UiArt.Circle;
+        CreationPanelsBuilder.SwatchLayers(capture, 220, touchable: false);
+        capture.AddComponent<CreateElementButton>();
         capture.AddComponent<CaptureViewer>();
         var preview = UiNodes.Rect(nameof(VoruruvUI.CreatePreview), c).At(new Vector2(0.5f, 0.55f), new Vector2(600, 600));
         preview.AddComponent<StateAnimator>();
@@ -129,11 +131,10 @@ public static class MainCanvasBuilder
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.SeriesUnlockPopup), popups, card).AddComponent<SeriesUnlockPopup>();
         UiBuild.Popup(nameof(VoruruvUI.GameOverPopup), popups, card).AddComponent<GameOverPopup>();
         UiBuild.Popup(nameof(VoruruvUI.RewardLockPopup), popups, card).AddComponent<RewardLockPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.LockedSeriesPopup), popups, card).AddComponent<LockedSeriesPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.UnlockElementPopup), popups, card).AddComponent<UnlockElementPopup>();
+        PopupsBuilder.LockedSeries(popups);
+        PopupsBuilder.UnlockElement(popups, c);
         UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();
         UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
         UiBuild.Popup(nameof(VoruruvUI.RewardPanel), popups, new Vector2(1000, 1500), ModalPanel.BannerUseType.DisableBanner).AddComponent<RewardPanel>();
@@ -147,6 +148,8 @@ public static class MainCanvasBuilder
         var events = UiBuild.Popup(EventsPanelName, popups, card);
         events.AddComponent<EventsUI>();
         events.SetActive(false);
+        // The series popup comes last, so it lies in front of every other popup.
+        PopupsBuilder.SeriesUnlock(popups);
     }
 
     /// <summary>The delete confirmation: the toy's icon and name, "Delete" and "Cancel".</summary>

@@ -13,6 +13,7 @@ public static class MainSceneBuilder
         MainSceneStartup.BuildRest(scene);
         FlowBindings.Bind(canvas);
         CreationShowcase.AddIfRequested(scene);
+        PopupShowcase.AddIfRequested(scene);
         WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }
 }

@@ -1,180 +1,149 @@
-// interim: replaced by the element button
 using System.Numerics;
-using Mellowfen.Engine;
 using Mellowfen.Engine.Animation;
 using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
 
 /// <summary>
-/// The button that shows one catalogue element: a colour swatch (body, pattern and gloss), a colour-group header
-/// chip, a colour group whose sub-buttons show its colours, or a background preview. Its tap goes to the palette
-/// that owns its kind. Child names it looks for are the constants below.
+/// The button that shows one catalogue element in the creation screens: a paint colour, a palette with its colour
+/// sub-buttons, a palette header, a background or a proto. It finds its parts by the child names below, which are
+/// the contract with the button templates; every part is optional. Child references are looked up once and kept
+/// (a clone gets them pointed at its own children).
 /// </summary>
 public partial class CreateElementButton : Component
 {
-    public const string IMAGE = "Image";
-    public const string PATTERN = "Pattern";
-    public const string GLOSS = "Gloss";
     public const string SELECTED = "Selected";
     public const string BADGE = "Badge";
     public const string NEW_BADGE = "NewBadge";
-    public const string SUB_BUTTONS = "SubButtons";
+    public const string OVERLAY = "Overlay";
+    public const string IMAGE = "Image";
+    public const string IMAGE2 = "Image2";
+    public const string LABEL = "Label";
+    public const string TEXT = "Text";
     public const string ICON = "Icon";
+    public const string SUB_BUTTONS = "SubButtons";
+    public const string TUTORIAL_BG = "TutorialBG";
+
+    /// <summary>The animator's bool that mirrors the selection and its trigger for a fresh binding.</summary>
+    public const string SELECTED_PARAMETER = "Selected";
+    public const string APPEAR_TRIGGER = "Appear";
+
+    /// <summary>The animator state during which a fresh colour binding does not replay "Appear".</summary>
+    public static readonly string almostStartedHash = "AlmostStarted";
 
     public CreateElement? createElement;
 
-    /// <summary>A colour group shown as a header of the palette's row rather than with its colours.</summary>
+    /// <summary>A palette bound to this button shows as a header (its icon) instead of as its colour sub-buttons.</summary>
     public bool isColorGroupHeader;
 
-    bool isSelected;
-    List<CreateElementButton>? subButtons;
+    /// <summary>The lock badge's picture.</summary>
+    public Sprite? LockedIconRV;
+
+    /// <summary>The colour buttons of a palette button, collected the first time a palette is bound.</summary>
+    public List<CreateElementButton> SubButtons = new();
+
+    public Node? selectObject;
+    public StateAnimator? animator;
+    public Image? Badge;
+    public Node? NewBadge;
+    public Image? overlayImage;
+    public Image? image;
+    public Image? image2;
+
+    bool lookedUpSelection, lookedUpBadges, lookedUpOverlay, lookedUpImages;
 
     public CreateElementVoruruvColor? VoruruvColor => createElement as CreateElementVoruruvColor;
+    public CreateElementVoruruvProto? VoruruvProto => createElement as CreateElementVoruruvProto;
+    public CreateElementColorGroup? ColorGroup => createElement as CreateElementColorGroup;
+    public CreateElementBackground? Background => createElement as CreateElementBackground;
 
-    /// <summary>The buttons below the child "SubButtons", collected once, in hierarchy order.</summary>
-    public List<CreateElementButton> SubButtons
+    public StateAnimator? Animator => animator ??= GetComponent<StateAnimator>();
+
+    /// <summary>Shows or hides the direct child "TutorialBG"; nothing without one.</summary>
+    public bool ShowTutorialBG
+    {
+        set
+        {
+            foreach (var child in Node.Children)
+                if (child.Name == TUTORIAL_BG)
+                {
+                    child.SetActive(value);
+                    return;
+                }
+        }
+    }
+
+    /// <summary>Whether "Selected" is active itself (false without one); setting it also sets the animator's bool while the button shows.</summary>
+    public bool selected
     {
         get
         {
-            if (subButtons != null) return subButtons;
-            subButtons = new();
-            if (Node.FindDescendant(SUB_BUTTONS) is { } holder)
-                foreach (var child in holder.Children)
-                    if (child.GetComponent<CreateElementButton>() is { } b) subButtons.Add(b);
-            return subButtons;
+            FindSelection();
+            return selectObject is { ActiveSelf: true };
         }
-    }
-
-    public bool selected
-    {
-        get => isSelected;
         set
         {
-            isSelected = value;
-            Node.FindDescendant(SELECTED)?.SetActive(value);
-            GetComponent<StateAnimator>()?.SetBool(SELECTED, value);
+            FindSelection();
+            selectObject?.SetActive(value);
+            if (animator is { } a && a.Node.ActiveInHierarchy) a.SetBool(SELECTED_PARAMETER, value);
         }
     }
 
-    protected override void OnCreated()
+    /// <summary>The picture laid over the button ("Overlay"); none hides it.</summary>
+    public Sprite? overlay
     {
-        if (GetComponent<Button>() is { } button) button.Clicked += OnClicked;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (GetComponent<Button>() is { } button) button.Clicked -= OnClicked;
-    }
-
-    void OnClicked()
-    {
-        switch (createElement)
+        set
         {
-            case CreateElementVoruruvColor: SetColor(); break;
-            case CreateElementColorGroup: SetColorGroup(); break;
-            case CreateElementBackground: SetBackground(); break;
+            if (!lookedUpOverlay)
+            {
+                lookedUpOverlay = true;
+                overlayImage ??= GameUtils.DeepChild<Image>(this, OVERLAY);
+            }
+            if (overlayImage == null) return;
+            overlayImage.Node.SetActive(value != null);
+            if (value != null) overlayImage.Sprite = value;
         }
     }
 
-    /// <summary>Shows <paramref name="element"/>; nothing when it already does (unless it is the custom group, whose colours change).</summary>
-    public void SetElementData(CreateElement? element, string namePrefix = "", bool keepName = false)
-    {
-        if (element == null) return;
-        if (element == createElement && element.name != ColorPalette.CUSTOM_GROUP) return;
-        createElement = element;
-        switch (element)
-        {
-            case CreateElementVoruruvColor colour:
-                DrawColour(colour);
-                if (!keepName) Node.Name = namePrefix + "VoruruvColorButton-" + colour.name;
-                break;
-            case CreateElementColorGroup group when isColorGroupHeader:
-                if (Find<Image>(ICON) is { } icon) icon.Sprite = group.buttonImage ?? PaletteArt.GroupChip(group);
-                if (!keepName) Node.Name = namePrefix + "VoruruvColorGroupHeader-" + group.name;
-                break;
-            case CreateElementColorGroup group:
-                var buttons = SubButtons;
-                for (int i = 0; i < buttons.Count; i++)
-                {
-                    bool shown = i < group.colors.Count;
-                    buttons[i].Node.SetActive(shown);
-                    if (shown) buttons[i].SetElementData(group.colors[i]);
-                }
-                if (!keepName) Node.Name = namePrefix + "VoruruvColorGroup-" + group.name;
-                break;
-            case CreateElementBackground background:
-                GetComponent<BackgroundChanger>()?.SetBackground(background);
-                if (!keepName) Node.Name = namePrefix + "VoruruvBackgroundButton-" + background.name;
-                break;
-        }
-    }
-
-    /// <summary>The interim colour binding the magnifier uses.</summary>
-    public void SetVoruruvColorData(CreateElementVoruruvColor ce)
-    {
-        createElement = ce;
-        DrawColour(ce);
-    }
-
-    void DrawColour(CreateElementVoruruvColor colour)
-    {
-        if (Find<Image>(IMAGE) is { } body) body.Color = colour.color with { A = 1 };
-        if (Find<Image>(PATTERN) is { } pattern)
-        {
-            var sprite = colour.pattern ?? (colour.patternName.Length > 0 ? PaletteArt.Pattern(colour.patternName) : null);
-            pattern.Node.SetActive(sprite != null);
-            pattern.Sprite = sprite;
-            pattern.Color = colour.color2 with { A = 1 };
-        }
-        if (Find<Image>(GLOSS) is { } gloss) gloss.Color = Color4.White with { A = 0.35f + 0.65f * Math.Clamp(colour.smoothness, 0f, 1f) };
-    }
-
-    /// <summary>The lock badge while the element is locked in the album, else the new badge while it is unused and new.</summary>
+    /// <summary>
+    /// The lock badge while the element is locked in the album (not while an event toy is made, which may use it),
+    /// else the "new" mark while the element is unused and among the reward boxes' last items. Needs both badges.
+    /// </summary>
     public void UpdateBadge(bool forceHide)
     {
-        var badge = Node.FindDescendant(BADGE);
-        var fresh = Node.FindDescendant(NEW_BADGE);
-        bool locked = !forceHide && createElement is { IsLockedInAlbum: true };
-        badge?.SetActive(locked);
-        fresh?.SetActive(!forceHide && !locked && createElement is { Used: false, IsNew: true });
+        if (!lookedUpBadges)
+        {
+            lookedUpBadges = true;
+            Badge ??= GameUtils.DeepChild<Image>(this, BADGE);
+            NewBadge ??= GameUtils.DeepChild(this, NEW_BADGE);
+        }
+        if (Badge == null || NewBadge == null) return;
+        if (forceHide)
+        {
+            Badge.Node.SetActive(false);
+            NewBadge.SetActive(false);
+            return;
+        }
+        if (createElement is { IsLockedInAlbum: true } && !VoruruvCreate.IsDuringEvent)
+        {
+            Badge.Node.SetActive(true);
+            Badge.Sprite = LockedIconRV;
+            NewBadge.SetActive(false);
+            return;
+        }
+        Badge.Node.SetActive(false);
+        NewBadge.SetActive(createElement is { Used: false } element && GachaManager.InLastItems(element));
     }
 
-    /// <summary>A copy under the same parent.</summary>
-    public CreateElementButton Clone()
+    /// <summary>A copy of the button's object under the same parent.</summary>
+    public CreateElementButton Clone() => World.Instantiate(this, Node.Parent);
+
+    public void SetAnchoredPosition(Vector2 newPos) => Node.Layout().AnchoredPosition = newPos;
+
+    void FindSelection()
     {
-        var copy = World.Instantiate(Node, Node.Parent);
-        return copy.GetComponent<CreateElementButton>()!;
+        if (lookedUpSelection) return;
+        lookedUpSelection = true;
+        animator ??= GetComponent<StateAnimator>();
+        selectObject ??= GameUtils.DeepChild(this, SELECTED);
     }
-
-    public void SetAnchoredPosition(Vector2 position) => Node.Layout().AnchoredPosition = position;
-
-    /// <summary>Sets an animator trigger ("Appear", "Bounce", "Highlight") and plays its little scale motion.</summary>
-    public void Animate(string trigger)
-    {
-        GetComponent<StateAnimator>()?.SetTrigger(trigger);
-        Tweens.Kill(Node);
-        float from = trigger switch { "Appear" => 0.55f, "Bounce" => 1.18f, _ => 1.25f };
-        Node.LocalScale = new Vector3(from, from, 1);
-        Tweens.Scale(Node, Vector3.One, trigger == "Appear" ? 0.22f : 0.3f).SetEase(trigger == "Appear" ? Ease.OutBack : Ease.OutQuad);
-    }
-
-    /// <summary>The colour button's tap: the quest palette while a quest is painted, else the colour palette.</summary>
-    public void SetColor()
-    {
-        if (VoruruvColor is not { } colour) return;
-        if (VoruruvUI.QuestColorPalette is { IsActive: true } quest) quest.SetColor(colour, true);
-        else VoruruvUI.ColorPalette?.SetColor(colour, true);
-    }
-
-    public void SetColorGroup()
-    {
-        if (createElement is CreateElementColorGroup group) VoruruvUI.ColorPalette?.ScrollToGroup(group, true, false, true);
-    }
-
-    public void SetBackground()
-    {
-        if (createElement is CreateElementBackground background) VoruruvUI.BackgroundPalette?.ScrollToBackground(background, true, false, true);
-    }
-
-    T? Find<T>(string name) where T : class => Node.FindDescendant(name)?.GetComponent<T>();
 }

@@ -71,6 +71,7 @@ public partial class VoruruvCreateData : Component
         if (!string.IsNullOrEmpty(contentFolder)) CatalogueContent.LoadInto(this, ResourceStore.Current, contentFolder);
         patternsAtlas ??= ToyTextures.Patterns;
         InitAllDics();
+        FillButtonPictures();
         ToyCatalog.Current = this;
         ParseObtainLevelWeights();
         FirebaseHelper.RemoteConfigUpdateAction += ParseObtainLevelWeights;

@@ -128,7 +128,8 @@ public class AlbumLevelTests
         VoruruvUI.SeriesUnlockPopup = popup;
         c.DebugCompleteSeries();
         Assert.Equal(2, VoruruvCreateData.CurrentAlbumLevelIndex);
-        Assert.Equal((SeriesUnlockPopup.Source.Debug, 0.5f), popup.lastShow);
+        Assert.True(popup.IsActive);
+        Assert.Equal(SeriesUnlockPopup.Source.Debug, popup.CurrentSource);
         Assert.Equal("Debug", CatalogueTestKit.SentEvents.Single().Data["source"]);
     }
 

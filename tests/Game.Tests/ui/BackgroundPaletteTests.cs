@@ -87,7 +87,8 @@ public class BackgroundPaletteTests
 
         int before = palette.BackgroundScroller!.SelectedIndex;
         palette.ScrollToBackground(locked, true, true, true);
-        Assert.Equal([locked], PaletteRig.Unlock.Shown);
+        Assert.True(PaletteRig.Unlock.IsActive);
+        Assert.Same(locked, PaletteRig.Unlock.Background);
         Assert.Equal(before, palette.BackgroundScroller.SelectedIndex);
 
         var button = palette.backgrounds.First(b => b.createElement == locked);

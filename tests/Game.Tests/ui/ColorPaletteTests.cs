@@ -84,17 +84,22 @@ public class ColorPaletteTests
 
         palette.SetColor(colour, user: true);
         Assert.Same(before, ColorPalette.Color);
-        Assert.Equal([colour], PaletteRig.Unlock.Shown);
+        Assert.True(PaletteRig.Unlock.IsActive);
+        Assert.Same(colour, PaletteRig.Unlock.VoruruvColor);
+        Assert.Same(locked, PaletteRig.Unlock.ColorGroup);
         Assert.False(palette.changedColor);
 
+        PaletteRig.Unlock.IsActive = false;
         palette.SetColor(colour, user: false);
         Assert.Same(colour, ColorPalette.Color);
-        Assert.Single(PaletteRig.Unlock.Shown);
+        Assert.False(PaletteRig.Unlock.IsActive);
 
         // A tap on the snapped locked group's header asks for the group.
         palette.ScrollToGroup(locked, false, true, false);
         palette.ScrollToGroup(locked, true, false, true);
-        Assert.Same(locked, PaletteRig.Unlock.Shown[^1]);
+        Assert.True(PaletteRig.Unlock.IsActive);
+        Assert.Same(locked, PaletteRig.Unlock.ColorGroup);
+        Assert.Null(PaletteRig.Unlock.VoruruvColor);
     }
 
     [Fact]
@@ -123,7 +128,7 @@ public class ColorPaletteTests
 
         palette.SetColor(lockedColour, user: true);
         Assert.Same(lockedColour, ColorPalette.Color);
-        Assert.Empty(PaletteRig.Unlock.Shown);
+        Assert.False(PaletteRig.Unlock.IsActive);
     }
 
     [Fact]
@@ -208,6 +213,7 @@ public class ColorPaletteTests
         var rig = new PaletteRig();
         var quest = VoruruvUI.QuestColorPalette!;
         quest.IsActive = true;
+        VoruruvQuest.IsActive = true;
         var locked = PaletteRig.LockedGroup();
         quest.SetColorGroup(locked);
         Assert.Contains(ColorPalette.Color, locked.colors);
@@ -216,7 +222,7 @@ public class ColorPaletteTests
         button.SetColor();
         Assert.Same(locked.colors[^1], ColorPalette.Color);
         Assert.True(button.selected);
-        Assert.Empty(PaletteRig.Unlock.Shown);
+        Assert.False(PaletteRig.Unlock.IsActive);
         rig.Step();
     }
 

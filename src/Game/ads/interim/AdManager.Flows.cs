@@ -14,9 +14,11 @@ namespace Kestrune.SDK.Ads.Enums
         CreateDoneBackup = 8,
         CreateMid = 9,
         EditDone = 11,
+        AfterGacha = 12,
         Quest = 13,
         QuestBackup = 14,
         PlaySlider = 23,
+        UnlockElementInter = 24,
         AppBanner = 29,
     }
 }
@@ -38,6 +40,7 @@ namespace Kestrune.SDK
             Statics.Register(() =>
             {
                 Requests.Clear();
+                AvailabilityQueries.Clear();
                 BannerRequests = 0;
             });
             return true;
@@ -47,6 +50,51 @@ namespace Kestrune.SDK
 
         /// <summary>Requests made, in order: the flow and whether waiting for a load was allowed.</summary>
         public static readonly List<(AdFlow Flow, bool Wait)> Requests = new();
+
+        /// <summary>Availability questions asked, in order: the flow and whether its failure analytics were wanted.</summary>
+        public static readonly List<(AdFlow Flow, bool SendFailAnalytics)> AvailabilityQueries = new();
+
+        /// <summary>What kind of ad each flow shows.</summary>
+        public static readonly IReadOnlyDictionary<AdFlow, AdType> FlowToAdType = new Dictionary<AdFlow, AdType>
+        {
+            [AdFlow.OpenGallery] = AdType.Interstitial,
+            [AdFlow.CloseRandomVoruruv] = AdType.Interstitial,
+            [AdFlow.CreateStart] = AdType.Interstitial,
+            [AdFlow.CreateDone] = AdType.Interstitial,
+            [AdFlow.CreateDoneBackup] = AdType.Interstitial,
+            [AdFlow.CreateMid] = AdType.Interstitial,
+            [AdFlow.EditDone] = AdType.Interstitial,
+            [AdFlow.AfterGacha] = AdType.Interstitial,
+            [AdFlow.UnlockElementInter] = AdType.Interstitial,
+            [AdFlow.Quest] = AdType.Interstitial,
+            [AdFlow.QuestBackup] = AdType.Interstitial,
+            [AdFlow.PlaySlider] = AdType.Interstitial,
+            [AdFlow.AppBanner] = AdType.Banner,
+            [AdFlow.OpenApp] = AdType.AppOpen,
+        };
+
+        /// <summary>The flows whose shows are counted against a maximum, with their default maxima; the unlock popup's flow is never counted.</summary>
+        public static readonly IReadOnlyDictionary<AdFlow, int> FlowToMaxDef = new Dictionary<AdFlow, int>
+        {
+            [AdFlow.OpenGallery] = 4,
+            [AdFlow.CloseRandomVoruruv] = 4,
+            [AdFlow.CreateStart] = 0,
+            [AdFlow.CreateDone] = 1,
+            [AdFlow.CreateDoneBackup] = 0,
+            [AdFlow.CreateMid] = 0,
+            [AdFlow.EditDone] = 0,
+            [AdFlow.AfterGacha] = 1,
+            [AdFlow.Quest] = 2,
+            [AdFlow.QuestBackup] = 0,
+            [AdFlow.PlaySlider] = 0,
+        };
+
+        /// <summary>Whether the flow's ad could show now: never yet, as no network serves. The question is recorded.</summary>
+        public static bool IsAvailable(AdFlow flow, bool sendFailAnalytics)
+        {
+            AvailabilityQueries.Add((flow, sendFailAnalytics));
+            return false;
+        }
 
         /// <summary>How often the banner was asked for.</summary>
         public static int BannerRequests { get; private set; }

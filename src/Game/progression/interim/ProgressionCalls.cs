@@ -106,6 +106,11 @@ public static partial class BundleOffer
 public partial class BundleOfferPopup
 {
     public void Show(string source) => IsActive = true;
+
+    /// <summary>Shows the win buttons after a series unlock; the offer has no buttons yet, so it only counts the call.</summary>
+    public void ShowWinButtons() => WinButtonsShown++;
+
+    public int WinButtonsShown { get; private set; }
 }
 
 public partial class RatePopup
@@ -139,4 +144,40 @@ public partial class NotifHelper
             || ((Kestrune.SDK.Components.Common.GateManager.Instance?.IsSenior() ?? false) && Kestrune.SDK.Components.Common.GateManager.IsGDPRPersonalizationApproved());
         return ask && (TrackingManager.Instance?.RequestTrackingForStage(stage) ?? false);
     }
+}
+
+/// <summary>
+/// The round managers of the mini-games as the series popup reaches them: none exists until the mini-games are
+/// built, so <c>Instance</c> stays unset and nothing runs; a set instance only counts the rounds it was asked for.
+/// </summary>
+public abstract class InterimRoundManager
+{
+    /// <summary>The <c>resetScore</c> of each round asked for, in order.</summary>
+    public readonly List<bool> NextRounds = new();
+
+    public void SetNextRound(bool resetScore) => NextRounds.Add(resetScore);
+}
+
+public sealed class MemoryGameManager : InterimRoundManager
+{
+    static MemoryGameManager() => Statics.Register(() => Instance = null);
+    public static MemoryGameManager? Instance { get; set; }
+}
+
+public sealed class PetjumpGameManager : InterimRoundManager
+{
+    static PetjumpGameManager() => Statics.Register(() => Instance = null);
+    public static PetjumpGameManager? Instance { get; set; }
+}
+
+public sealed class VoruruvTapGameManager : InterimRoundManager
+{
+    static VoruruvTapGameManager() => Statics.Register(() => Instance = null);
+    public static VoruruvTapGameManager? Instance { get; set; }
+}
+
+public sealed class SortingGameManager : InterimRoundManager
+{
+    static SortingGameManager() => Statics.Register(() => Instance = null);
+    public static SortingGameManager? Instance { get; set; }
 }

@@ -8,6 +8,9 @@ public static class VoruruvQuest
 
     public static bool IsActive { get; set; }
 
+    /// <summary>Whether the running quest level lets an ad show; no quest levels exist yet, so none does.</summary>
+    public static bool AdAllowedInLevel => false;
+
     public static void UserPainted(VoruruvPainter.PaintHit ph) { }
 
     /// <summary>Ends a running quest; safe when none runs.</summary>

@@ -169,7 +169,7 @@ public partial class BackgroundPalette : Component, IShowable
         {
             if (background.IsLockedInAlbum)
             {
-                VoruruvUI.UnlockElementPopup?.Show(background);
+                VoruruvUI.UnlockElementPopup?.Show(background, "", null);
                 return;
             }
             AudioManager.Instance?.PlayBtnClick();

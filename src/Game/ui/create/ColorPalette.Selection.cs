@@ -12,7 +12,7 @@ public partial class ColorPalette
             bool inCustom = customGroup != null && customGroup.colors.Contains(colour);
             if (user && !inCustom && colour.group is { IsLockedInAlbum: true } && !VoruruvCreate.IsDuringEvent)
             {
-                VoruruvUI.UnlockElementPopup?.Show(colour);
+                VoruruvUI.UnlockElementPopup?.Show(colour, "", null);
                 return;
             }
             Color = colour;
@@ -38,7 +38,7 @@ public partial class ColorPalette
             if (user) AudioManager.Instance?.PlayBtnClick();
             if (VoruruvCreate.OnboardingState == CreateOnboardingState.CHOOSE_GLOSSY) NextOnboardingStep();
         }
-        else if (user && group.IsLockedInAlbum && !VoruruvCreate.IsDuringEvent) VoruruvUI.UnlockElementPopup?.Show(group);
+        else if (user && group.IsLockedInAlbum && !VoruruvCreate.IsDuringEvent) VoruruvUI.UnlockElementPopup?.Show(group, "", null);
     }
 
     /// <summary>The newly snapped header: its group fills the active group's zig-zag and the colour follows.</summary>

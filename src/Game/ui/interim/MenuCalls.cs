@@ -1,4 +1,4 @@
-// interim: replaced by the popups, offer strip, share, gift and events work (creation and collection interface, progression)
+// interim: replaced by the offer strip, share, gift and events work (creation and collection interface, progression)
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
@@ -17,33 +17,11 @@ static class MenuCallLog
     public static void Add(string call) => Calls.Add(call);
 }
 
-public partial class LockedSeriesPopup
-{
-    public void Show()
-    {
-        MenuCallLog.Add("LockedSeriesPopup.Show");
-        IsActive = true;
-    }
-}
-
 public partial class RewardLockPopup
 {
     public void Show()
     {
         MenuCallLog.Add("RewardLockPopup.Show");
-        IsActive = true;
-    }
-}
-
-public partial class UnlockElementPopup
-{
-    /// <summary>The proto the popup shows, when it shows one.</summary>
-    public CreateElementVoruruvProto? VoruruvProto { get; private set; }
-
-    public void Show(CreateElement element, string source, Action? onUnlocked)
-    {
-        VoruruvProto = element as CreateElementVoruruvProto;
-        MenuCallLog.Add("UnlockElementPopup.Show " + element.name);
         IsActive = true;
     }
 }

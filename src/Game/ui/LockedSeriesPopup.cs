@@ -1,0 +1,80 @@
+using System.Numerics;
+using Mellowfen.Engine.Scene;
+using Mellowfen.Engine.Ui;
+
+/// <summary>
+/// Answers a tap on a proto of a later series: what is left to do in the current one, as cards of the protos
+/// still to unlock (or, when series complete by painting, still to paint) and a count of them.
+/// </summary>
+public partial class LockedSeriesPopup : Component, IShowable
+{
+    public const string TITLE_COMPLETE = "TitleComplete";
+    public const string TITLE_TOGO = "TitleTogo";
+    public const float CardScale = 0.7f;
+
+    Label? titleComplete, titleTogo;
+    readonly List<ProtoCard> cards = new();
+
+    public IReadOnlyList<ProtoCard> Cards => cards;
+    VoruruvCreateData? createData => VoruruvCreateData.Instance;
+
+    public bool IsActive
+    {
+        get => Node.ActiveInHierarchy;
+        set => Node.SetActive(value);
+    }
+
+    protected override void OnCreated()
+    {
+        titleComplete = GameUtils.DeepChild<Label>(this, TITLE_COMPLETE);
+        titleTogo = GameUtils.DeepChild<Label>(this, TITLE_TOGO);
+        cards.AddRange(Node.GetComponentsInChildren<ProtoCard>(includeInactive: true));
+    }
+
+    public void Show()
+    {
+        IsActive = true;
+        int n = VoruruvCreateData.CurrentAlbumLevelIndex;
+        if (titleComplete != null) titleComplete.Text = "Complete Series " + n + " to unlock Series " + (n + 1);
+        int left = 0;
+        if (createData is { CurrentAlbumLevel: { } level } catalogue)
+        {
+            bool byPainting = VoruruvManager.UnlockLevelsByPainting;
+            foreach (string name in level.protos)
+            {
+                if (!catalogue.allVoruruvProtos.TryGetValue(name, out var proto) || proto.isHidden) continue;
+                bool toDo = byPainting ? VoruruvLibrary.Instance?.GetVoruruvByProto(name) == null : proto.IsLockedInAlbum;
+                if (toDo) left = AddCard(left, proto);
+            }
+        }
+        for (int i = 0; i < cards.Count; i++)
+        {
+            cards[i].Node.SetActive(i < left);
+            cards[i].Node.LocalScale = new Vector3(CardScale, CardScale, 1);
+        }
+        if (titleTogo != null) titleTogo.Text = left + " more " + (left == 1 ? "voruruv" : "squishies") + " to go!";
+    }
+
+    /// <summary>Shows <paramref name="proto"/> on card slot <paramref name="left"/> when there is one; the count grows either way.</summary>
+    public int AddCard(int left, CreateElementVoruruvProto proto)
+    {
+        if (left < cards.Count)
+        {
+            var card = cards[left];
+            card.Node.SetActive(true);
+            card.Proto = proto;
+            card.HideBadges();
+            if (card.GetComponent<Button>() is { } button) button.Interactable = false;
+        }
+        return left + 1;
+    }
+
+    /// <summary>The close button: closes and scrolls the proto selection to the start of the current series.</summary>
+    public void Hide()
+    {
+        IsActive = false;
+        if (createData is { CurrentAlbumLevel: { } level } catalogue && level.protos.Count > 0
+            && catalogue.allVoruruvProtos.TryGetValue(level.protos[0], out var first))
+            VoruruvUI.ProtoSelection?.ScrollToProto(first, true);
+    }
+}
