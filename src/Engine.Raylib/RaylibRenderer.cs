@@ -73,7 +73,9 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
         }
         else
         {
-            currentTargetHeight = Rlgl.GetFramebufferHeight();
+            // The window's own height: rlgl's framebuffer height still names the last offscreen target after
+            // one was drawn, which put every clip rectangle of the screen in the wrong place.
+            currentTargetHeight = Raylib_cs.Raylib.GetRenderHeight();
         }
         if (pass.ClearColor is { } clear) Raylib_cs.Raylib.ClearBackground(ToRay(clear));
 

@@ -19,5 +19,32 @@ public static class FlowBindings
             home.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayNextButton))?.GetComponent<Button>() is { } next)
             next.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
+        BindCreation(canvas);
+    }
+
+    public const string CancelLeaveButtonName = "LeaveButton";
+    public const string CancelStayButtonName = "StayButton";
+
+    /// <summary>The creation header's Next and Home, the naming panel's OK, and the buttons of the cancel confirmation.</summary>
+    static void BindCreation(Node canvas)
+    {
+        if (canvas.FindDescendant(nameof(VoruruvUI.CreateHeaderPanel)) is { } header)
+        {
+            if (header.FindDescendant(CreateHeaderPanel.NEXT_BUTTON)?.GetComponent<Button>() is { } next)
+                next.Clicked += () => VoruruvCreate.Instance?.NextPressed();
+            if (header.FindDescendant(CreateHeaderPanel.HOME_BUTTON)?.GetComponent<Button>() is { } home)
+                home.Clicked += () => VoruruvCreate.Instance?.CancelCreate();
+        }
+        if (canvas.FindDescendant(nameof(VoruruvUI.CreateLabelPanel))?.FindDescendant(CreateLabelPanel.OK_BUTTON)?.GetComponent<Button>() is { } ok)
+            ok.Clicked += () => VoruruvCreate.Instance?.NextPressed();
+        if (canvas.FindDescendant(nameof(VoruruvUI.CreateCancelPopup)) is { } popup && popup.FindDescendant("Card") is { } card)
+        {
+            var title = UiBuild.Text(card, "Label", "Leave this squishy?", 70, UiArt.Ink, bold: true);
+            title.Layout.OffsetMin = new Vector2(0, 400);
+            UiBuild.PillButton(card, CancelLeaveButtonName, "Leave", new Vector2(0.5f, 0.4f), new Vector2(420, 140)).Clicked +=
+                () => VoruruvCreate.Instance?.CancelCreateConfirmed();
+            UiBuild.PillButton(card, CancelStayButtonName, "Keep painting", new Vector2(0.5f, 0.2f), new Vector2(520, 140)).Clicked +=
+                () => popup.SetActive(false);
+        }
     }
 }

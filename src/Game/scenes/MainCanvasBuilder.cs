@@ -24,7 +24,10 @@ public static class MainCanvasBuilder
     {
         // The soft backdrop lies on a canvas of its own behind the 3D scene, so the toy on stage shows in front of it.
         var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
-        UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>().Texture = BackdropArt.Make();
+        // It never catches touches: a finger on the toy in front of it must reach the stage.
+        var backdrop = UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>();
+        backdrop.Texture = BackdropArt.Make();
+        backdrop.HitTarget = false;
         // The toy's own background (chosen in the creation) sits there too, over the backdrop.
         CreationPanelsBuilder.LiveBackground(behind);
 
@@ -43,6 +46,26 @@ public static class MainCanvasBuilder
         return canvas;
     }
 
+    /// <summary>
+    /// The just-made toy's picture: at rest in the middle, on "Animate" it shrinks towards the upper left (where
+    /// the menu lists the newest toy) and goes out; shown again, it starts from the middle.
+    /// </summary>
+    static void PreviewFlight(StateAnimator animator)
+    {
+        var rest = new AnimationClip("Rest", 0.1f)
+            .Animate(ClipProperty.Scale, Curve.Constant(1f, 0.1f))
+            .Animate(ClipProperty.AnchoredX, Curve.Constant(0f, 0.1f))
+            .Animate(ClipProperty.AnchoredY, Curve.Constant(0f, 0.1f));
+        animator.BaseLayer.DefaultState = animator.AddState("Rest", rest);
+        var fly = new AnimationClip("Animate", 0.8f)
+            .Animate(ClipProperty.Scale, Curve.EaseInOut(0f, 1f, 0.75f, 0.3f))
+            .Animate(ClipProperty.AnchoredX, Curve.EaseInOut(0f, 0f, 0.75f, -260f))
+            .Animate(ClipProperty.AnchoredY, Curve.EaseInOut(0f, 0f, 0.75f, 220f))
+            .Animate(ClipProperty.Active, Curve.Steps((0f, 1f), (0.78f, 0f)));
+        animator.AddState("Animate", fly);
+        animator.BaseLayer.FromAny("Animate").When("Animate");
+    }
+
     static T Panel<T>(Node parent, string name, bool top, float height) where T : Component, new()
     {
         var node = UiBuild.EdgePanel(name, parent, top, height);
@@ -58,8 +81,8 @@ public static class MainCanvasBuilder
         capture.AddComponent<CreateElementButton>();
         capture.AddComponent<CaptureViewer>();
         var preview = UiNodes.Rect(nameof(VoruruvUI.CreatePreview), c).At(new Vector2(0.5f, 0.55f), new Vector2(600, 600));
-        preview.AddComponent<StateAnimator>();
-        UiNodes.Fill(VoruruvUI.CreatePreviewImageChild, preview).AddComponent<Image>();
+        PreviewFlight(preview.AddComponent<StateAnimator>());
+        UiNodes.Fill(VoruruvUI.CreatePreviewImageChild, preview).AddComponent<Image>().HitTarget = false;
         var createMenu = UiNodes.Fill(nameof(VoruruvUI.CreateMenuHider), c);
         createMenu.AddComponent<CanvasGroup>();
         createMenu.AddComponent<Hider>();

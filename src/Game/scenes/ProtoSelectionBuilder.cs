@@ -183,6 +183,12 @@ public static class ProtoSelectionBuilder
         var painted = UiNodes.Rect(ProtoCard.IconPaintedName, window).At(new Vector2(0.5f, 0.5f), new Vector2(172, 172)).AddComponent<RawImage>();
         painted.Color = new Color4(1, 1, 1, 0);
         painted.HitTarget = false;
+        // The white flash over the picture when the card shows a toy made a moment ago.
+        var flash = UiNodes.Fill(ProtoCard.FlashName, window).AddComponent<Image>();
+        flash.Sprite = UiArt.RoundedPanel;
+        flash.Kind = ImageKind.Sliced;
+        flash.Color = new Color4(1, 1, 1, 0);
+        flash.HitTarget = false;
 
         var label = UiBuild.Text(card, ProtoCard.LabelName, "", 34, Color4.White, bold: true);
         label.Layout.AnchorMin = Vector2.Zero;

@@ -104,7 +104,19 @@ public partial class VoruruvManager
             animator = voruruv.GetComponent<VoruruvAnimator>();
             // The toy's touch components listen to the session's fingers; the turn waits while the painter holds one.
             var fingers = StageInput.Current;
-            if (morpher != null) morpher.Input = fingers;
+            if (morpher != null)
+            {
+                morpher.Input = fingers;
+                // A finger squeezes where a ray through it first meets this toy's collider; each squeeze reaches the onboarding.
+                var toyCollider = voruruv.GetComponentInChildren<Mellowfen.Engine.Physics3D.MeshCollider>(true);
+                morpher.HitTest = (Vector3 origin, Vector3 direction, out Vector2 uv) =>
+                {
+                    bool hit = Mellowfen.Engine.Physics3D.Raycasting.Raycast(origin, direction, out var h) && h.Collider == toyCollider;
+                    uv = hit ? h.TextureCoord : Vector2.Zero;
+                    return hit;
+                };
+                morpher.UserSquish = UserSquish;
+            }
             if (rotator != null)
             {
                 rotator.Input = fingers;

@@ -34,6 +34,18 @@ public partial class ProtoCard : ButtonClickScaler
     public const string PriceBadgeName = "PriceBadge";
     public const string CardBackgroundName = "CardBackground";
     public const string HighlightTrigger = "Highlight";
+    public const string FlashName = "Flash";
+
+    /// <summary>The "Highlight" trigger flashes the picture white once, then the card rests again.</summary>
+    static void AddHighlightStates(StateAnimator animator)
+    {
+        var rest = animator.AddState("Rest");
+        animator.BaseLayer.DefaultState = rest;
+        var clip = new AnimationClip(HighlightTrigger, 0.7f)
+            .Animate("Window/" + FlashName, ClipProperty.GraphicAlpha, Curve.Smooth((0f, 0f), (0.15f, 0.85f), (0.7f, 0f)));
+        animator.AddState(HighlightTrigger, clip).To(rest.Name).AtExitTime();
+        animator.BaseLayer.FromAny(HighlightTrigger).When(HighlightTrigger);
+    }
     public const string GrowSound = "CardGrow";
 
     // Settings (the card template's).
@@ -122,6 +134,8 @@ public partial class ProtoCard : ButtonClickScaler
         main = GetComponent<CanvasGroup>();
         button = GetComponent<Button>();
         animator = GetComponent<StateAnimator>();
+        // A card copied from the template gets no states with it, so each card sets up its own.
+        if (animator != null && animator.Layers.Count == 0) AddHighlightStates(animator);
 
         bool painted = PaintedProtosMode;
         if (imageBG != null) imageBG.Color = painted ? Color4.White : AlbumImageBGColor;

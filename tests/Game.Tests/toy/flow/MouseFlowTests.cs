@@ -1,0 +1,83 @@
+using System.Numerics;
+using Mellowfen.Engine;
+using Mellowfen.Engine.Storage;
+using Mellowfen.Engine.Ui;
+using Mellowfen.Game.Tests.ui;
+
+namespace Mellowfen.Game.Tests.toy.flow;
+
+/// <summary>The first screens reached by a finger alone: the squeeze that the onboarding waits for, and the creation header's buttons.</summary>
+[Collection("Statics")]
+public class MouseFlowTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-mouse-" + Guid.NewGuid().ToString("N"));
+    readonly Hand hand = new();
+    readonly GameSession session;
+
+    public MouseFlowTests()
+    {
+        Statics.ResetAll();
+        Mellowfen.Game.Tests.scenes.FirstScreensTests.NoGate(data);
+        session = GameSession.Start(new DataFolder(data), hand);
+        session.RunFrames(240);
+    }
+
+    public void Dispose()
+    {
+        Statics.ResetAll();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    void Hold(Vector2 at, int frames)
+    {
+        hand.Finger = at;
+        session.RunFrames(frames);
+        hand.Finger = null;
+        session.RunFrames(2);
+    }
+
+    /// <summary>The middle of a node's rectangle in window pixels.</summary>
+    static Vector2 Centre(Mellowfen.Engine.Scene.Node node)
+    {
+        var corners = new Vector2[4];
+        node.GetComponent<RectLayout>()!.GetScreenCorners(corners);
+        return (corners[0] + corners[2]) / 2;
+    }
+
+    [Fact]
+    public void A_finger_held_on_the_first_run_toy_squeezes_it_and_the_onboarding_moves_on()
+    {
+        Assert.Equal(VoruruvOnboardingState.Touch, VoruruvManager.OnboardingState);
+        var toy = new Vector2(200, 380);
+        Assert.Null(UiSystem.HitTest(toy));
+        Hold(toy, 30);
+        Assert.Equal(VoruruvOnboardingState.Create, VoruruvManager.OnboardingState);
+    }
+
+    [Fact]
+    public void The_creation_headers_next_is_a_working_button_and_home_asks_before_leaving_a_painted_toy()
+    {
+        Hold(new Vector2(200, 380), 10);
+        VoruruvManager.instance!.ShowTabsFromPlay();
+        session.RunFrames(60);
+        var create = VoruruvCreate.Instance!;
+        create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
+        session.RunFrames(200);
+        var header = VoruruvUI.CreateHeaderPanel!;
+        Assert.True(header.NextButton!.ActiveInHierarchy);
+
+        Hold(Centre(header.NextButton!), 1);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
+
+        // Past the first creation Home shows; the confirmation it opens has working buttons.
+        VoruruvManager.OnboardingState = VoruruvOnboardingState.Done;
+        header.Show("", 0, true, true);
+        session.RunFrames(2);
+        Hold(Centre(header.HomeButton!), 1);
+        var popup = VoruruvUI.CreateCancelPopup!;
+        Assert.True(popup.ActiveInHierarchy);
+        Hold(Centre(popup.FindDescendant(FlowBindings.CancelStayButtonName)!), 1);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
+    }
+}
