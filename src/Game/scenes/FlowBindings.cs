@@ -25,7 +25,7 @@ public static class FlowBindings
     public const string CancelLeaveButtonName = "LeaveButton";
     public const string CancelStayButtonName = "StayButton";
 
-    /// <summary>The creation header's Next and Home, the naming panel's OK, and the buttons of the cancel confirmation.</summary>
+    /// <summary>The creation header's Next and Home, the naming panel's OK and Skip, and the buttons of the cancel confirmation.</summary>
     static void BindCreation(Node canvas)
     {
         if (canvas.FindDescendant(nameof(VoruruvUI.CreateHeaderPanel)) is { } header)
@@ -35,8 +35,11 @@ public static class FlowBindings
             if (header.FindDescendant(CreateHeaderPanel.HOME_BUTTON)?.GetComponent<Button>() is { } home)
                 home.Clicked += () => VoruruvCreate.Instance?.CancelCreate();
         }
-        if (canvas.FindDescendant(nameof(VoruruvUI.CreateLabelPanel))?.FindDescendant(CreateLabelPanel.OK_BUTTON)?.GetComponent<Button>() is { } ok)
-            ok.Clicked += () => VoruruvCreate.Instance?.NextPressed();
+        // OK (a name typed) and Skip (none) both finish the naming step.
+        if (canvas.FindDescendant(nameof(VoruruvUI.CreateLabelPanel)) is { } label)
+            foreach (string name in new[] { CreateLabelPanel.OK_BUTTON, CreateLabelPanel.SKIP_BUTTON })
+                if (label.FindDescendant(name)?.GetComponent<Button>() is { } button)
+                    button.Clicked += () => VoruruvCreate.Instance?.NextPressed();
         if (canvas.FindDescendant(nameof(VoruruvUI.CreateCancelPopup)) is { } popup && popup.FindDescendant("Card") is { } card)
         {
             var title = UiBuild.Text(card, "Label", "Leave this squishy?", 70, UiArt.Ink, bold: true);

@@ -37,7 +37,7 @@ public class MouseFlowTests : IDisposable
     }
 
     /// <summary>The middle of a node's rectangle in window pixels.</summary>
-    static Vector2 Centre(Mellowfen.Engine.Scene.Node node)
+    internal static Vector2 Centre(Mellowfen.Engine.Scene.Node node)
     {
         var corners = new Vector2[4];
         node.GetComponent<RectLayout>()!.GetScreenCorners(corners);
@@ -79,5 +79,59 @@ public class MouseFlowTests : IDisposable
         Hold(Centre(popup.FindDescendant(FlowBindings.CancelStayButtonName)!), 1);
         Assert.False(popup.ActiveInHierarchy);
         Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
+    }
+}
+
+/// <summary>The naming step (remote "DIYFlowMode" 0) finished by a finger on its buttons.</summary>
+[Collection("Statics")]
+public class MouseNamingTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-naming-" + Guid.NewGuid().ToString("N"));
+    readonly Hand hand = new();
+    readonly GameSession session;
+
+    public MouseNamingTests()
+    {
+        Statics.ResetAll();
+        Directory.CreateDirectory(Path.Combine(data, "platform"));
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "DIYFlowMode": 0}""");
+        session = GameSession.Start(new DataFolder(data), hand);
+        session.RunFrames(240);
+    }
+
+    public void Dispose()
+    {
+        Statics.ResetAll();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("", CreateLabelPanel.SKIP_BUTTON, "")]
+    [InlineData("Blue", CreateLabelPanel.OK_BUTTON, "Blue")]
+    public void The_naming_steps_skip_and_ok_finish_the_creation_with_the_name_typed(string typed, string button, string kept)
+    {
+        var again = session;
+        VoruruvManager.OnboardingState = VoruruvOnboardingState.Done;
+        var create = VoruruvCreate.Instance!;
+        create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
+        again.RunFrames(200);
+        create.NextPressed();
+        again.RunFrames(30);
+        create.NextPressed();
+        again.RunFrames(30);
+        Assert.Equal(VoruruvCreate.State.LABEL, create.state);
+
+        var panel = VoruruvUI.CreateLabelPanel!;
+        panel.LabelInput!.Text = typed;
+        panel.OnValueChanged();
+        again.RunFrames(2);
+        var target = panel.Node.FindDescendant(button)!;
+        Assert.True(target.ActiveInHierarchy);
+        hand.Finger = MouseFlowTests.Centre(target);
+        again.RunFrames(1);
+        hand.Finger = null;
+        again.RunFrames(3);
+        Assert.NotEqual(VoruruvCreate.State.LABEL, create.state);
+        Assert.Equal(kept, VoruruvLibrary.Instance!.userSquishies[0].label);
     }
 }
