@@ -61,15 +61,26 @@ public class CreationScreenshotTests
             Assert.True(Count(p, x - 25, 877, x + 25, 917, Swatch) < 100, $"no swatch at {x}, 897");
     }
 
-    [Fact(Skip = "The live background behind the 3D scene shows the new picture everywhere within a few frames of the pick; the slide-in is not seen on screen yet")]
-    public void The_background_step_cross_fades_to_the_picked_background()
+    /// <summary>The dreamy clouds' sky and white clouds.</summary>
+    static bool Cloudy(Rgba32 c) => c.R > 160 && c.G > 195 && c.B > 225;
+
+    /// <summary>The sea's seaweed, which lies in its near layer's margin below the stage.</summary>
+    static bool Seaweed(Rgba32 c) => c.R < 110 && c.G > 130 && c.G < 190 && c.B < 150;
+
+    [Fact]
+    public void The_background_step_slides_the_picked_background_in_over_the_old_one()
     {
-        var mid = Shot(276, "backgrounds");
+        // The sea is picked at frame 270; ten frames on it has come about a third of the way down.
+        var mid = Shot(280, "backgrounds");
         var after = Shot(320, "backgrounds");
-        // Mid-way the new sea slides down from the top over the dreamy clouds; afterwards it fills the stage.
         int midTop = Count(mid, 0, 100, 540, 200, Teal), midLow = Count(mid, 0, 620, 540, 700, Teal);
-        Assert.True(midTop > 20000 && midLow < 10000, $"mid fade: top {midTop}, low {midLow}");
-        Assert.True(Count(after, 0, 550, 540, 650, Teal) > 40000, "the sea everywhere");
+        Assert.True(midTop > 30000 && midLow < 1000, $"mid slide: sea at the top {midTop}, at the bottom {midLow}");
+        Assert.True(Count(mid, 0, 450, 540, 650, Cloudy) > 80000, "the old clouds below the sliding sea");
+        // The sliding copy is clipped to its own rectangle: its layers' margins do not hang over the old one.
+        Assert.True(Count(mid, 0, 100, 540, 720, Seaweed) < 300, "no seaweed under the sliding sea");
+
+        Assert.True(Count(after, 0, 100, 540, 200, Teal) > 30000 && Count(after, 0, 550, 540, 650, Teal) > 40000, "the sea everywhere");
+        Assert.True(Count(after, 0, 100, 540, 720, Cloudy) < 15000, "no clouds left, only the bubbles' rims");
         Assert.True(Count(after, 150, 665, 390, 705, c => c.R < 110 && c.G < 90 && c.B < 110) > 2000, "the name label");
     }
 

@@ -30,7 +30,13 @@ public static class CreationPanelsBuilder
     {
         var root = UiNodes.Fill(BackgroundRootName, canvas);
         var live = UiNodes.Fill(LiveBackgroundName, root);
-        Layers(live);
+        // While a copy slides in, its mask keeps the far and near layers' margins from hanging over the old copy.
+        var mask = UiNodes.Fill(VoruruvBackground.BG_MASK, live);
+        var maskImage = mask.AddComponent<Image>();
+        maskImage.Color = new Color4(1, 1, 1, 0);
+        maskImage.HitTarget = false;
+        mask.AddComponent<RectMask>();
+        Layers(mask);
         live.AddComponent<VoruruvBackground>();
         root.AddComponent<BackgroundManager>();
         root.AddComponent<DefaultBackground>();

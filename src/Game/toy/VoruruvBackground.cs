@@ -103,8 +103,17 @@ public sealed class VoruruvBackground : BackgroundChanger
         if (mask != null) mask.Enabled = on;
     }
 
-    /// <summary>A rectangle's height as last laid out, or as set when it has not been laid out yet.</summary>
-    static float Height(RectLayout? r) => r == null ? 0f : r.Size.Y > 0f ? r.Size.Y : r.SizeDelta.Y;
+    /// <summary>
+    /// A rectangle's height as last laid out. A copy made this frame has not been laid out yet: its height then
+    /// follows from its anchors in the parent's last rectangle (a stretched copy is as tall as its parent).
+    /// </summary>
+    static float Height(RectLayout? r)
+    {
+        if (r == null) return 0f;
+        if (r.Size.Y > 0f) return r.Size.Y;
+        float parent = r.Node.Parent?.GetComponent<RectLayout>()?.Size.Y ?? 0f;
+        return (r.AnchorMax.Y - r.AnchorMin.Y) * parent + r.SizeDelta.Y;
+    }
 
     static void Place(Image? image, Vector2 at)
     {

@@ -53,10 +53,23 @@ public class BackgroundPaletteTests
         var (rig, palette) = Open();
         rig.Step(3);
         var manager = BackgroundManager.Instance!;
+        var old = manager.Current!;
         palette.ScrollToBackground(Bg("SolidSky"), true, true, true);
         Assert.Equal("SolidSky", manager.Current!.CreateElement!.name);
         Assert.True(manager.Current.InTransition);
+        // The fresh copy, not laid out yet, starts a whole stage above and slides down over the old one.
+        float stage = manager.GetComponent<RectLayout>()!.Size.Y;
+        Assert.True(stage > 0);
+        var slide = manager.Current.GetComponent<RectLayout>()!;
+        Assert.Equal(stage, slide.AnchoredPosition.Y, 0.5);
+        // Its far and near layers reach past its edges; its mask clips them while it slides.
+        var clip = manager.Current.Node.FindDescendant(VoruruvBackground.BG_MASK)!.GetComponent<RectMask>()!;
+        Assert.True(clip.Enabled);
+        Assert.Same(clip.Node, manager.Current.ImageFar!.Node.Parent);
+        Assert.Same(clip.Node, manager.Current.ImageNear!.Node.Parent);
         rig.Step(10);
+        Assert.InRange(slide.AnchoredPosition.Y, 0.3f * stage, 0.8f * stage);
+        Assert.Equal(Vector2.Zero, old.GetComponent<RectLayout>()!.AnchoredPosition);
         palette.ScrollToBackground(Bg("PatternDreamyClouds"), true, true, true);
         Assert.Equal(3, manager.backgrounds.Count);
         Assert.Equal("PatternDreamyClouds", PaletteRig.Manager.VoruruvData!.background);
@@ -67,6 +80,7 @@ public class BackgroundPaletteTests
         rig.Step(15);
         Assert.Single(manager.backgrounds);
         Assert.Equal("VoruruvBackground-PatternDreamyClouds", manager.Current.Node.Name);
+        Assert.False(manager.Current.Node.FindDescendant(VoruruvBackground.BG_MASK)!.GetComponent<RectMask>()!.Enabled);
 
         // The same element again changes nothing, faded or not.
         manager.ChangeBackground(Bg("PatternDreamyClouds"), true);
