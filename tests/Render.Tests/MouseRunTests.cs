@@ -61,7 +61,7 @@ public class MouseRunTests
 
     static readonly Check[] CreationSteps =
     [
-        new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 60000),
+        new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 45000),
         new("first", "the hand's outline pointing at it", 250, 315, 305, 405, Ink, 150),
         new("squeeze", "the hand gone as the player squeezes", 250, 315, 305, 405, Ink, -30),
         new("homebar", "Home in the play header after the squeeze", 0, 0, 540, 90, Header, 30000),

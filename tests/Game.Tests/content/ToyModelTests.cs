@@ -49,7 +49,7 @@ public partial class ToyModelTests
             if (!byPosition.TryAdd(model.WeldMap[i], mesh.Vertices[i])) Assert.Equal(byPosition[model.WeldMap[i]], mesh.Vertices[i]);
         var (min, max) = mesh.Bounds();
         // Fitted to the stage: about 3.1 units tall, or as wide for wide toys.
-        Assert.Equal(ToyModelBuilder.StageHeight, MathF.Max(max.Y - min.Y, (max.X - min.X) * 0.95f), 2);
+        Assert.Equal(ToyModelBuilder.StageHeight, MathF.Max(max.Y - min.Y, (max.X - min.X) * ToyModelBuilder.WidthWeight), 2);
     }
 
     [Theory]

@@ -9,6 +9,9 @@ public static class ToyModelBuilder
     /// <summary>Toys stand about this tall on the stage, centred on the origin.</summary>
     public const float StageHeight = 3.1f;
 
+    /// <summary>A toy's width counts this much more than its height when it is fitted: the portrait stage is narrow.</summary>
+    public const float WidthWeight = 1.05f;
+
     static (Vector3 Centre, float Scale) FitToStage(Vector3[] vertices)
     {
         var min = new Vector3(float.MaxValue);
@@ -19,7 +22,7 @@ public static class ToyModelBuilder
             max = Vector3.Max(max, v);
         }
         var size = max - min;
-        float scale = StageHeight / MathF.Max(size.Y, size.X * 0.95f);
+        float scale = StageHeight / MathF.Max(size.Y, size.X * WidthWeight);
         var centre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, (min.Z + max.Z) * 0.5f);
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (vertices[i] - centre) * scale;
         return (centre, scale);

@@ -12,7 +12,7 @@ using Mellowfen.Engine.Rendering;
 public sealed class ToyModelCache(string folder)
 {
     /// <summary>Raised with every change to the generator that alters its output.</summary>
-    public const int GeneratorVersion = 1;
+    public const int GeneratorVersion = 2;
 
     const string Magic = "MFTOY1";
 
