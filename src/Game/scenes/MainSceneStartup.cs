@@ -34,6 +34,7 @@ public static class MainSceneStartup
         StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
+        b.Add("BackKey").AddComponent<BackKey>();
         DebugPanelBuilder.Build(b);
 
         // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
