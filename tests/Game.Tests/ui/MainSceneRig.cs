@@ -13,9 +13,14 @@ sealed class Hand : IInputSource
 {
     public Vector2? Finger;
 
+    /// <summary>The back key goes down at the next poll (once).</summary>
+    public bool Back;
+
     public void Poll(List<RawFinger> fingers, ref bool backPressed)
     {
         if (Finger is { } at) fingers.Add(new RawFinger(0, at));
+        backPressed |= Back;
+        Back = false;
     }
 }
 
