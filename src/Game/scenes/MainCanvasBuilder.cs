@@ -91,8 +91,15 @@ public static class MainCanvasBuilder
     static void PlayPanels(Node c)
     {
         var header = UiBuild.EdgePanel(nameof(VoruruvUI.PlayHeaderPanel), c, top: true, 190);
-        UiBuild.PillButton(header, nameof(VoruruvUI.PlayHomeButton), "Home", new Vector2(0.18f, 0.55f), new Vector2(260, 110));
-        UiBuild.PillButton(header, nameof(VoruruvUI.PlayNextButton), "Next", new Vector2(0.82f, 0.55f), new Vector2(260, 110));
+        // White pills with the accent caption, as the creation header's Next: a pink pill vanishes on the pink header.
+        foreach (var (name, caption, x) in new[] { (nameof(VoruruvUI.PlayHomeButton), "Home", 0.18f), (nameof(VoruruvUI.PlayNextButton), "Next", 0.82f) })
+        {
+            var pill = UiBuild.PillButton(header, name, caption, new Vector2(x, 0.55f), new Vector2(260, 110));
+            pill.NormalColor = Color4.White;
+            pill.PressedColor = UiBuild.Cream;
+            if (pill.TargetGraphic is Image face) face.Color = Color4.White;
+            if (pill.Node.FindDescendant("Label")?.GetComponent<Label>() is { } label) label.Color = UiArt.AccentDeep;
+        }
         PlayMenuBuilder.Build(c);
 
         var sliders = UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220));
