@@ -30,9 +30,12 @@ public static class PlayMenuBuilder
         prompt.Layout.OffsetMax = new Vector2(-130, 0);
         prompt.Node.AddComponent<LocalizedText>().Term = "Give it a name!";
         UiBuild.PillButton(rename, "RenameButton", "Aa", new Vector2(1, 0.5f), new Vector2(110, 90), new Vector2(-70, 0));
-        var input = UiNodes.Rect("DummyNameInput", sliding).At(new Vector2(0.5f, 1), new Vector2(10, 10), new Vector2(0, -90));
-        input.AddComponent<Label>().Color = new Color4(0, 0, 0, 0);
-        input.AddComponent<InputField>();
+        // The name being typed shows in the name area's place while the name area is away; hidden otherwise.
+        var input = UiBuild.Area("DummyNameInput", sliding, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -150), new Vector2(-60, -24));
+        UiBuild.Panel(input, Color4.White);
+        var field = input.AddComponent<InputField>();
+        field.TextLabel = UiBuild.Text(input, "InputText", "", 56, UiArt.Ink, bold: true);
+        input.SetActive(false);
 
         var buttons = UiBuild.Area("Buttons", sliding, Vector2.Zero, new Vector2(1, 0), new Vector2(40, 20), new Vector2(-40, 190));
         string[] pairs = ["EditButton", "BGButton", "DeleteButton", "ShareButton", "GiftButton"];

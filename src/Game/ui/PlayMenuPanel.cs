@@ -77,6 +77,11 @@ public class PlayMenuPanel : Component
         bgButton = GameUtils.DeepChild(this, "BGButton");
         bgButtonDisabled = GameUtils.DeepChild(this, "BGButtonDisabled");
         input = GameUtils.DeepChild<InputField>(this, "DummyNameInput");
+        if (input != null)
+        {
+            input.ValueChanged += _ => OnUserType();
+            input.EditEnded += _ => OnRenameDone();
+        }
         Bind(renameButton, OnRename);
         Bind(editButton, Edit);
         Bind(editButtonDisabled, EditDisabled);
@@ -146,7 +151,8 @@ public class PlayMenuPanel : Component
     public void OnRename()
     {
         if (input == null || voruruvData == null) return;
-        input.Text = voruruvData.label;
+        input.Node.SetActive(true);
+        input.SetTextWithoutNotify(voruruvData.label);
         input.ActivateInput();
         renamePanelNode?.SetActive(false);
     }
@@ -159,8 +165,11 @@ public class PlayMenuPanel : Component
     public void OnRenameDone()
     {
         if (input == null || voruruvData == null) return;
-        input.Text = (VoruruvUI.CreateLabelPanel?.ClampLabel(input.Text) ?? input.Text);
+        input.SetTextWithoutNotify(VoruruvUI.CreateLabelPanel?.ClampLabel(input.Text) ?? input.Text);
+        input.Node.SetActive(false);
         bool changed = voruruvData.Rename(input.Text);
+        // Play ending during the typing keeps the name but leaves the menu hidden.
+        if (!Node.ActiveInHierarchy) return;
         SetVoruruvData(voruruvData);
         if (!changed) return;
         ShareImagePanel.Clean();

@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Ui;
 using Mellowfen.Game.Tests.Toy;
 
@@ -51,6 +52,52 @@ public class PlayMenuAndFunAreaTests
         VoruruvUI.PlayMenuPanel!.Node.FindDescendant("EditButtonDisabled")!.GetComponent<Button>()!.Click();
         rig.Step();
         Assert.Contains(VoruruvUI.NotificationPanel!.Node.GetComponentsInChildren<Label>(), l => l.Text.StartsWith("You can only edit squishies you've created.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Pip", TextInputKind.Submit, "Pip")]      // Enter keeps the typed name
+    [InlineData("Pip", TextInputKind.Cancel, "")]         // Escape brings the old (empty) name back
+    public void Rename_shows_the_typed_name_in_the_name_areas_place_and_the_end_of_typing_brings_the_name_area_back(string typed, TextInputKind end, string kept)
+    {
+        var rig = new MenuRig();
+        var toy = new VoruruvData(true) { proto = "Peach", label = "" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        var menu = VoruruvUI.PlayMenuPanel!.Node;
+        var input = menu.FindDescendant("DummyNameInput")!.GetComponent<InputField>()!;
+        Assert.False(input.Node.ActiveInHierarchy);
+        menu.FindDescendant("RenameButton")!.GetComponent<Button>()!.Click();
+        rig.Step();
+        Assert.False(On("RenamePanel"));
+        Assert.True(input.Node.ActiveInHierarchy && input.IsFocused);
+        var typing = new List<TextInputEvent>();
+        foreach (char c in typed) typing.Add(TextInputEvent.Char(c));
+        UiFocus.Deliver(typing);
+        Assert.StartsWith(typed, input.TextLabel!.Text, StringComparison.Ordinal);   // the player sees what is typed
+        UiFocus.Deliver([TextInputEvent.Key(end)]);
+        rig.Step();
+        Assert.True(On("RenamePanel"));
+        Assert.False(input.Node.ActiveInHierarchy);
+        Assert.Equal(kept, toy.label);
+        Assert.Equal(kept.Length > 0, On("NameLabel"));
+        if (kept.Length > 0) Assert.Equal(kept, menu.FindDescendant("NameLabel")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void Leaving_play_while_typing_a_name_keeps_the_name_and_leaves_the_menu_hidden()
+    {
+        var rig = new MenuRig();
+        var toy = new VoruruvData(true) { proto = "Peach", label = "" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        VoruruvUI.PlayMenuPanel!.OnRename();
+        UiFocus.Deliver([TextInputEvent.Char('Z')]);
+        VoruruvManager.instance.ShowTabMenu(true, false);
+        rig.Step(2);
+        Assert.Equal("Z", toy.label);
+        Assert.False(VoruruvUI.PlayMenuPanel.IsActive);
     }
 
     [Theory]
