@@ -101,6 +101,35 @@ public class PlayMenuAndFunAreaTests
     }
 
     [Theory]
+    [InlineData(true, "Share")]
+    [InlineData(false, "SaveToDevice")]
+    public void Share_hands_the_toys_picture_to_the_share_sheet_at_once_and_leaves_the_player_in_play(bool sharing, string target)
+    {
+        var rig = new MenuRig(seed: p =>
+        {
+            if (sharing) p.SetString("FirstAppVersion", "5.0");
+            else p.SetInt(Kestrune.SDK.Components.Common.GateManager.BIRTH_YEAR_KEY, 2020);
+        });
+        var toy = new VoruruvData(true) { proto = "Peach", background = "SolidSky" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        VoruruvUI.PlayMenuPanel!.Node.FindDescendant("ShareButton")!.GetComponent<Button>()!.Click();
+        rig.Step(2);
+        // No empty panel is left over the menu: the player can go on playing.
+        Assert.False(VoruruvUI.ShareImagePanel!.IsActive);
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.GetState());
+        string outbox = Path.Combine(Mellowfen.Engine.Storage.DataFolder.Current.Root, "platform", "outbox");
+        var picture = Assert.Single(Directory.GetFiles(outbox, "*.png"));
+        var shared = Mellowfen.Engine.Assets.PngCodec.Decode(File.ReadAllBytes(picture));
+        Assert.Equal((640, 640), (shared.Width, shared.Height));
+        string note = File.ReadAllText(Assert.Single(Directory.GetFiles(outbox, "*.txt")));
+        Assert.Contains(target, note, StringComparison.Ordinal);
+        Assert.Contains(ShareImagePanel.ShareMessage, note, StringComparison.Ordinal);
+        Assert.Equal(1, Mellowfen.Engine.Storage.Preferences.Current.GetInt(AppManager.SHARE_COUNT_KEY, 0));
+    }
+
+    [Theory]
     [InlineData(true, 0, "Share")]
     [InlineData(false, 0, "Save")]
     [InlineData(false, 1, "Share")]
