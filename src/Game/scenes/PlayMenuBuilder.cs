@@ -18,7 +18,7 @@ public static class PlayMenuBuilder
         var panel = UiBuild.Area(nameof(VoruruvUI.PlayMenuPanel), canvas, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 170), new Vector2(0, 520));
         var sliding = UiNodes.Fill("SlidingPanel", panel);
         UiBuild.Panel(sliding, UiBuild.Cream with { A = 0.94f });
-        sliding.AddComponent<StateAnimator>();
+        AddSlideStates(sliding.AddComponent<StateAnimator>());
 
         var rename = UiBuild.Area("RenamePanel", sliding, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -150), new Vector2(-60, -24));
         UiBuild.Panel(rename, Color4.White);
@@ -53,6 +53,25 @@ public static class PlayMenuBuilder
         UiBuild.PillButton(sliding, "MinimizeButton", "v", new Vector2(1, 1), new Vector2(90, 70), new Vector2(-60, 30));
         UiBuild.PillButton(panel, "MaximizeButton", "^", new Vector2(1, 0), new Vector2(90, 70), new Vector2(-60, -40));
         panel.AddComponent<PlayMenuPanel>();
+    }
+
+    /// <summary>How far below its place the minimised panel goes: out of the window.</summary>
+    public const float SlideDistance = 600;
+    const float SlideSeconds = 0.25f;
+
+    /// <summary>"Minimize" slides the panel out downwards and then switches it off; "Maximize" slides it back in.</summary>
+    static void AddSlideStates(StateAnimator animator)
+    {
+        var shown = animator.AddState("Shown", new AnimationClip("Shown", 0.05f).Animate("", ClipProperty.AnchoredY, Curve.Constant(0, 0.05f)));
+        animator.BaseLayer.DefaultState = shown;
+        var minimize = animator.AddState("Minimize", new AnimationClip("Minimize", SlideSeconds)
+            .Animate("", ClipProperty.AnchoredY, Curve.EaseInOut(0, 0, SlideSeconds, -SlideDistance))
+            .Animate("", ClipProperty.Active, Curve.Steps((0, 1), (SlideSeconds, 0))));
+        var maximize = animator.AddState("Maximize", new AnimationClip("Maximize", SlideSeconds)
+            .Animate("", ClipProperty.AnchoredY, Curve.EaseInOut(0, -SlideDistance, SlideSeconds, 0)));
+        shown.To(minimize.Name).When("Minimize");
+        maximize.To(minimize.Name).When("Minimize");
+        shown.To(maximize.Name).When("Maximize");
     }
 
     static void Round(Node parent, string name, string caption, float x, Color4 color)

@@ -32,6 +32,7 @@ public class PlayMenuPanel : Component
     LocalizedText? shareButtonText;
     Node? giftButton, giftButtonDisabled, bgButton, bgButtonDisabled;
     InputField? input;
+    Node? maximizeButton;
     VoruruvData? voruruvData;
     bool found;
 
@@ -92,8 +93,12 @@ public class PlayMenuPanel : Component
         Bind(giftButton, Gift);
         Bind(giftButtonDisabled, GiftDisabled);
         Bind(GameUtils.DeepChild(this, "MinimizeButton"), MinimizeWithSfx);
-        Bind(GameUtils.DeepChild(this, "MaximizeButton"), Maximize);
+        maximizeButton = GameUtils.DeepChild(this, "MaximizeButton");
+        Bind(maximizeButton, Maximize);
     }
+
+    // The tab that brings the panel back shows only while the panel is away.
+    protected override void OnLateUpdate() => maximizeButton?.SetActive(slidingPanelNode is { ActiveSelf: false });
 
     static void Bind(Node? node, Action action)
     {

@@ -100,6 +100,45 @@ public class PlayMenuAndFunAreaTests
         Assert.False(VoruruvUI.PlayMenuPanel.IsActive);
     }
 
+    [Fact]
+    public void The_menus_minimise_button_slides_it_away_leaving_the_tab_that_brings_it_back()
+    {
+        var rig = new MenuRig();
+        VoruruvManager.instance!.OpenVoruruv(new VoruruvData(true) { proto = "Peach" }, true);
+        rig.Step(2);
+        var menu = VoruruvUI.PlayMenuPanel!.Node;
+        var sliding = menu.FindDescendant("SlidingPanel")!;
+        var maximize = menu.FindDescendant("MaximizeButton")!;
+        Assert.True(sliding.ActiveSelf);
+        Assert.False(maximize.ActiveSelf);
+
+        menu.FindDescendant("MinimizeButton")!.GetComponent<Button>()!.Click();
+        rig.Step(5);
+        Assert.True(sliding.ActiveSelf && sliding.Layout().AnchoredPosition.Y < -10, "sliding out");
+        rig.Step(20);
+        Assert.False(sliding.ActiveSelf);
+        Assert.True(maximize.ActiveSelf);
+
+        maximize.GetComponent<Button>()!.Click();
+        rig.Step(20);
+        Assert.True(sliding.ActiveSelf);
+        Assert.Equal(0, sliding.Layout().AnchoredPosition.Y, 1);
+        Assert.False(maximize.ActiveSelf);
+
+        // Turning the toy minimises it as well, though it asks on every frame of the turn.
+        for (int i = 0; i < 30; i++)
+        {
+            VoruruvUI.PlayMenuPanel.Minimize();
+            rig.Step();
+        }
+        Assert.False(sliding.ActiveSelf);
+        // Coming back to play shows the menu in its place again.
+        VoruruvManager.instance.OpenVoruruv(new VoruruvData(true) { proto = "Peach" }, true);
+        rig.Step(3);
+        Assert.True(sliding.ActiveSelf);
+        Assert.Equal(0, sliding.Layout().AnchoredPosition.Y, 1);
+    }
+
     [Theory]
     [InlineData(true, "Share")]
     [InlineData(false, "SaveToDevice")]
