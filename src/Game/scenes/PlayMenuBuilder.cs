@@ -18,7 +18,7 @@ public static class PlayMenuBuilder
         var panel = UiBuild.Area(nameof(VoruruvUI.PlayMenuPanel), canvas, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 170), new Vector2(0, 520));
         var sliding = UiNodes.Fill("SlidingPanel", panel);
         UiBuild.Panel(sliding, UiBuild.Cream with { A = 0.94f });
-        sliding.AddComponent<StateAnimator>();
+        AddSlideStates(sliding.AddComponent<StateAnimator>());
 
         var rename = UiBuild.Area("RenamePanel", sliding, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -150), new Vector2(-60, -24));
         UiBuild.Panel(rename, Color4.White);
@@ -30,9 +30,12 @@ public static class PlayMenuBuilder
         prompt.Layout.OffsetMax = new Vector2(-130, 0);
         prompt.Node.AddComponent<LocalizedText>().Term = "Give it a name!";
         UiBuild.PillButton(rename, "RenameButton", "Aa", new Vector2(1, 0.5f), new Vector2(110, 90), new Vector2(-70, 0));
-        var input = UiNodes.Rect("DummyNameInput", sliding).At(new Vector2(0.5f, 1), new Vector2(10, 10), new Vector2(0, -90));
-        input.AddComponent<Label>().Color = new Color4(0, 0, 0, 0);
-        input.AddComponent<InputField>();
+        // The name being typed shows in the name area's place while the name area is away; hidden otherwise.
+        var input = UiBuild.Area("DummyNameInput", sliding, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -150), new Vector2(-60, -24));
+        UiBuild.Panel(input, Color4.White);
+        var field = input.AddComponent<InputField>();
+        field.TextLabel = UiBuild.Text(input, "InputText", "", 56, UiArt.Ink, bold: true);
+        input.SetActive(false);
 
         var buttons = UiBuild.Area("Buttons", sliding, Vector2.Zero, new Vector2(1, 0), new Vector2(40, 20), new Vector2(-40, 190));
         string[] pairs = ["EditButton", "BGButton", "DeleteButton", "ShareButton", "GiftButton"];
@@ -50,6 +53,25 @@ public static class PlayMenuBuilder
         UiBuild.PillButton(sliding, "MinimizeButton", "v", new Vector2(1, 1), new Vector2(90, 70), new Vector2(-60, 30));
         UiBuild.PillButton(panel, "MaximizeButton", "^", new Vector2(1, 0), new Vector2(90, 70), new Vector2(-60, -40));
         panel.AddComponent<PlayMenuPanel>();
+    }
+
+    /// <summary>How far below its place the minimised panel goes: out of the window.</summary>
+    public const float SlideDistance = 600;
+    const float SlideSeconds = 0.25f;
+
+    /// <summary>"Minimize" slides the panel out downwards and then switches it off; "Maximize" slides it back in.</summary>
+    static void AddSlideStates(StateAnimator animator)
+    {
+        var shown = animator.AddState("Shown", new AnimationClip("Shown", 0.05f).Animate("", ClipProperty.AnchoredY, Curve.Constant(0, 0.05f)));
+        animator.BaseLayer.DefaultState = shown;
+        var minimize = animator.AddState("Minimize", new AnimationClip("Minimize", SlideSeconds)
+            .Animate("", ClipProperty.AnchoredY, Curve.EaseInOut(0, 0, SlideSeconds, -SlideDistance))
+            .Animate("", ClipProperty.Active, Curve.Steps((0, 1), (SlideSeconds, 0))));
+        var maximize = animator.AddState("Maximize", new AnimationClip("Maximize", SlideSeconds)
+            .Animate("", ClipProperty.AnchoredY, Curve.EaseInOut(0, -SlideDistance, SlideSeconds, 0)));
+        shown.To(minimize.Name).When("Minimize");
+        maximize.To(minimize.Name).When("Minimize");
+        shown.To(maximize.Name).When("Maximize");
     }
 
     static void Round(Node parent, string name, string caption, float x, Color4 color)

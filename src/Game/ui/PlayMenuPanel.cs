@@ -32,6 +32,7 @@ public class PlayMenuPanel : Component
     LocalizedText? shareButtonText;
     Node? giftButton, giftButtonDisabled, bgButton, bgButtonDisabled;
     InputField? input;
+    Node? maximizeButton;
     VoruruvData? voruruvData;
     bool found;
 
@@ -77,6 +78,11 @@ public class PlayMenuPanel : Component
         bgButton = GameUtils.DeepChild(this, "BGButton");
         bgButtonDisabled = GameUtils.DeepChild(this, "BGButtonDisabled");
         input = GameUtils.DeepChild<InputField>(this, "DummyNameInput");
+        if (input != null)
+        {
+            input.ValueChanged += _ => OnUserType();
+            input.EditEnded += _ => OnRenameDone();
+        }
         Bind(renameButton, OnRename);
         Bind(editButton, Edit);
         Bind(editButtonDisabled, EditDisabled);
@@ -87,8 +93,12 @@ public class PlayMenuPanel : Component
         Bind(giftButton, Gift);
         Bind(giftButtonDisabled, GiftDisabled);
         Bind(GameUtils.DeepChild(this, "MinimizeButton"), MinimizeWithSfx);
-        Bind(GameUtils.DeepChild(this, "MaximizeButton"), Maximize);
+        maximizeButton = GameUtils.DeepChild(this, "MaximizeButton");
+        Bind(maximizeButton, Maximize);
     }
+
+    // The tab that brings the panel back shows only while the panel is away.
+    protected override void OnLateUpdate() => maximizeButton?.SetActive(slidingPanelNode is { ActiveSelf: false });
 
     static void Bind(Node? node, Action action)
     {
@@ -146,7 +156,8 @@ public class PlayMenuPanel : Component
     public void OnRename()
     {
         if (input == null || voruruvData == null) return;
-        input.Text = voruruvData.label;
+        input.Node.SetActive(true);
+        input.SetTextWithoutNotify(voruruvData.label);
         input.ActivateInput();
         renamePanelNode?.SetActive(false);
     }
@@ -159,8 +170,11 @@ public class PlayMenuPanel : Component
     public void OnRenameDone()
     {
         if (input == null || voruruvData == null) return;
-        input.Text = (VoruruvUI.CreateLabelPanel?.ClampLabel(input.Text) ?? input.Text);
+        input.SetTextWithoutNotify(VoruruvUI.CreateLabelPanel?.ClampLabel(input.Text) ?? input.Text);
+        input.Node.SetActive(false);
         bool changed = voruruvData.Rename(input.Text);
+        // Play ending during the typing keeps the name but leaves the menu hidden.
+        if (!Node.ActiveInHierarchy) return;
         SetVoruruvData(voruruvData);
         if (!changed) return;
         ShareImagePanel.Clean();

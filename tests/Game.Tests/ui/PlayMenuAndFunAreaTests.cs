@@ -1,3 +1,4 @@
+using Mellowfen.Engine.Input;
 using Mellowfen.Engine.Ui;
 using Mellowfen.Game.Tests.Toy;
 
@@ -51,6 +52,120 @@ public class PlayMenuAndFunAreaTests
         VoruruvUI.PlayMenuPanel!.Node.FindDescendant("EditButtonDisabled")!.GetComponent<Button>()!.Click();
         rig.Step();
         Assert.Contains(VoruruvUI.NotificationPanel!.Node.GetComponentsInChildren<Label>(), l => l.Text.StartsWith("You can only edit squishies you've created.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Pip", TextInputKind.Submit, "Pip")]      // Enter keeps the typed name
+    [InlineData("Pip", TextInputKind.Cancel, "")]         // Escape brings the old (empty) name back
+    public void Rename_shows_the_typed_name_in_the_name_areas_place_and_the_end_of_typing_brings_the_name_area_back(string typed, TextInputKind end, string kept)
+    {
+        var rig = new MenuRig();
+        var toy = new VoruruvData(true) { proto = "Peach", label = "" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        var menu = VoruruvUI.PlayMenuPanel!.Node;
+        var input = menu.FindDescendant("DummyNameInput")!.GetComponent<InputField>()!;
+        Assert.False(input.Node.ActiveInHierarchy);
+        menu.FindDescendant("RenameButton")!.GetComponent<Button>()!.Click();
+        rig.Step();
+        Assert.False(On("RenamePanel"));
+        Assert.True(input.Node.ActiveInHierarchy && input.IsFocused);
+        var typing = new List<TextInputEvent>();
+        foreach (char c in typed) typing.Add(TextInputEvent.Char(c));
+        UiFocus.Deliver(typing);
+        Assert.StartsWith(typed, input.TextLabel!.Text, StringComparison.Ordinal);   // the player sees what is typed
+        UiFocus.Deliver([TextInputEvent.Key(end)]);
+        rig.Step();
+        Assert.True(On("RenamePanel"));
+        Assert.False(input.Node.ActiveInHierarchy);
+        Assert.Equal(kept, toy.label);
+        Assert.Equal(kept.Length > 0, On("NameLabel"));
+        if (kept.Length > 0) Assert.Equal(kept, menu.FindDescendant("NameLabel")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void Leaving_play_while_typing_a_name_keeps_the_name_and_leaves_the_menu_hidden()
+    {
+        var rig = new MenuRig();
+        var toy = new VoruruvData(true) { proto = "Peach", label = "" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        VoruruvUI.PlayMenuPanel!.OnRename();
+        UiFocus.Deliver([TextInputEvent.Char('Z')]);
+        VoruruvManager.instance.ShowTabMenu(true, false);
+        rig.Step(2);
+        Assert.Equal("Z", toy.label);
+        Assert.False(VoruruvUI.PlayMenuPanel.IsActive);
+    }
+
+    [Fact]
+    public void The_menus_minimise_button_slides_it_away_leaving_the_tab_that_brings_it_back()
+    {
+        var rig = new MenuRig();
+        VoruruvManager.instance!.OpenVoruruv(new VoruruvData(true) { proto = "Peach" }, true);
+        rig.Step(2);
+        var menu = VoruruvUI.PlayMenuPanel!.Node;
+        var sliding = menu.FindDescendant("SlidingPanel")!;
+        var maximize = menu.FindDescendant("MaximizeButton")!;
+        Assert.True(sliding.ActiveSelf);
+        Assert.False(maximize.ActiveSelf);
+
+        menu.FindDescendant("MinimizeButton")!.GetComponent<Button>()!.Click();
+        rig.Step(5);
+        Assert.True(sliding.ActiveSelf && sliding.Layout().AnchoredPosition.Y < -10, "sliding out");
+        rig.Step(20);
+        Assert.False(sliding.ActiveSelf);
+        Assert.True(maximize.ActiveSelf);
+
+        maximize.GetComponent<Button>()!.Click();
+        rig.Step(20);
+        Assert.True(sliding.ActiveSelf);
+        Assert.Equal(0, sliding.Layout().AnchoredPosition.Y, 1);
+        Assert.False(maximize.ActiveSelf);
+
+        // Turning the toy minimises it as well, though it asks on every frame of the turn.
+        for (int i = 0; i < 30; i++)
+        {
+            VoruruvUI.PlayMenuPanel.Minimize();
+            rig.Step();
+        }
+        Assert.False(sliding.ActiveSelf);
+        // Coming back to play shows the menu in its place again.
+        VoruruvManager.instance.OpenVoruruv(new VoruruvData(true) { proto = "Peach" }, true);
+        rig.Step(3);
+        Assert.True(sliding.ActiveSelf);
+        Assert.Equal(0, sliding.Layout().AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(true, "Share")]
+    [InlineData(false, "SaveToDevice")]
+    public void Share_hands_the_toys_picture_to_the_share_sheet_at_once_and_leaves_the_player_in_play(bool sharing, string target)
+    {
+        var rig = new MenuRig(seed: p =>
+        {
+            if (sharing) p.SetString("FirstAppVersion", "5.0");
+            else p.SetInt(Kestrune.SDK.Components.Common.GateManager.BIRTH_YEAR_KEY, 2020);
+        });
+        var toy = new VoruruvData(true) { proto = "Peach", background = "SolidSky" };
+        Assert.True(toy.Save());
+        VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(2);
+        VoruruvUI.PlayMenuPanel!.Node.FindDescendant("ShareButton")!.GetComponent<Button>()!.Click();
+        rig.Step(2);
+        // No empty panel is left over the menu: the player can go on playing.
+        Assert.False(VoruruvUI.ShareImagePanel!.IsActive);
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.GetState());
+        string outbox = Path.Combine(Mellowfen.Engine.Storage.DataFolder.Current.Root, "platform", "outbox");
+        var picture = Assert.Single(Directory.GetFiles(outbox, "*.png"));
+        var shared = Mellowfen.Engine.Assets.PngCodec.Decode(File.ReadAllBytes(picture));
+        Assert.Equal((640, 640), (shared.Width, shared.Height));
+        string note = File.ReadAllText(Assert.Single(Directory.GetFiles(outbox, "*.txt")));
+        Assert.Contains(target, note, StringComparison.Ordinal);
+        Assert.Contains(ShareImagePanel.ShareMessage, note, StringComparison.Ordinal);
+        Assert.Equal(1, Mellowfen.Engine.Storage.Preferences.Current.GetInt(AppManager.SHARE_COUNT_KEY, 0));
     }
 
     [Theory]
