@@ -8,8 +8,8 @@ using Mellowfen.Engine.Ui;
 /// <summary>
 /// The creation screen's panels on the main canvas: the colour palette (category tabs, the snapping header row,
 /// the zig-zag of colours, the name label and the tutorial's dimmer), the quest palette, the background palette,
-/// the undo and redo buttons, the header, the naming panel, the ready panel, and the live scene background behind
-/// them all. Every child a panel looks up carries the name the panel's constants give.
+/// the undo and redo buttons, the header, the naming panel, the ready panel (on its own, above the play panels), and
+/// the live scene background behind them all. Every child a panel looks up carries the name the panel's constants give.
 /// </summary>
 public static class CreationPanelsBuilder
 {
@@ -51,7 +51,6 @@ public static class CreationPanelsBuilder
         UndoRedo(c);
         Header(c);
         LabelPanel(c);
-        ReadyPanel(c);
     }
 
     /// <summary>The five layer images of a background changer, none of them catching touches.</summary>
@@ -401,7 +400,8 @@ public static class CreationPanelsBuilder
         return popup;
     }
 
-    static void ReadyPanel(Node c)
+    /// <summary>The ready panel; built after the play panels, as play opens beneath it while it still shows its stars.</summary>
+    public static void ReadyPanel(Node c)
     {
         var node = UiNodes.Rect(nameof(VoruruvUI.CreateReadyPanel), c).At(new Vector2(0.5f, 0), new Vector2(820, 420), new Vector2(0, 380));
         UiBuild.Shadow(node, "Shadow", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

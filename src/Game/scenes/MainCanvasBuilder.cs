@@ -39,6 +39,7 @@ public static class MainCanvasBuilder
         MainMenuBuilder.Build(canvas);
         CreationPanels(canvas);
         PlayPanels(canvas);
+        CreationPanelsBuilder.ReadyPanel(canvas);
         QuestPanels(canvas);
         GamePanels(canvas);
         Popups(canvas);

@@ -106,4 +106,18 @@ public class ToastTests : IDisposable
         Assert.True(Alpha < 0.5f);
         Assert.Equal(0f, panel.GetComponent<StateAnimator>()!.BaseLayer.Time, 1);
     }
+
+    [Theory]
+    [InlineData(UnlockElementPopup.NoAdsText)]
+    [InlineData(UnlockElementPopup.NoNetworkText)]
+    [InlineData("Unable to save Rizozid.")]
+    public void The_toasts_text_fits_inside_its_bubble(string text)
+    {
+        Mellowfen.Engine.Text.Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        NotificationPanel.ShowNotification(text);
+        w.Step();
+        var layout = Text.Build(1f, withAtlas: false);
+        Assert.True(layout.PreferredHeight <= Text.Layout.Rect.Height, $"{layout.PreferredHeight} tall in {Text.Layout.Rect.Height}");
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= Text.Layout.Rect.Width, $"'{l.Text}' is {l.Width} wide"));
+    }
 }

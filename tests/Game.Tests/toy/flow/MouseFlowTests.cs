@@ -135,3 +135,68 @@ public class MouseNamingTests : IDisposable
         Assert.Equal(kept, VoruruvLibrary.Instance!.userSquishies[0].label);
     }
 }
+
+/// <summary>A creation past the first one, ended by a finger on the header's Next: the ready panel as the play menu opens.</summary>
+[Collection("Statics")]
+public class MouseReadyTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-ready-" + Guid.NewGuid().ToString("N"));
+    readonly Hand hand = new();
+    readonly GameSession session;
+
+    public MouseReadyTests()
+    {
+        Statics.ResetAll();
+        Mellowfen.Game.Tests.scenes.FirstScreensTests.NoGate(data);
+        Mellowfen.Game.Tests.scenes.FirstScreensTests.PastOnboarding(data);
+        session = GameSession.Start(new DataFolder(data), hand);
+        session.RunFrames(240);
+    }
+
+    public void Dispose()
+    {
+        Statics.ResetAll();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    void Tap(Mellowfen.Engine.Scene.Node node)
+    {
+        hand.Finger = MouseFlowTests.Centre(node);
+        session.RunFrames(1);
+        hand.Finger = null;
+        session.RunFrames(2);
+    }
+
+    static bool Within(Mellowfen.Engine.Scene.Node? node, Mellowfen.Engine.Scene.Node ancestor)
+    {
+        for (; node != null; node = node.Parent)
+            if (node == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_ready_panel_shows_over_the_play_menu_that_opens_beneath_it()
+    {
+        var create = VoruruvCreate.Instance!;
+        create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
+        session.RunFrames(200);
+        var next = VoruruvUI.CreateHeaderPanel!.NextButton!;
+        Tap(next);
+        session.RunFrames(120);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
+        Tap(next);
+        session.RunFrames(10);
+
+        // With no star panel to wait for, play has begun and its menu is up while the ready panel still shows.
+        var ready = VoruruvUI.CreateReadyPanel!.Node;
+        Assert.True(ready.ActiveInHierarchy);
+        Assert.True(VoruruvUI.PlayMenuPanel!.Node.ActiveInHierarchy);
+        foreach (string part in new[] { "Card", "PlayButton" })
+        {
+            var at = MouseFlowTests.Centre(ready.FindDescendant(part)!);
+            Assert.True(Within(UiSystem.HitTest(at)?.Node, ready), part + " of the ready panel is covered");
+        }
+        session.RunFrames((int)(CreateReadyPanel.SHOW_SECONDS * 60) + 5);
+        Assert.False(ready.ActiveInHierarchy);
+    }
+}

@@ -36,7 +36,10 @@ public static class ToastPanelBuilder
         text.Layout().OffsetMin = new Vector2(40, 20);
         text.Layout().OffsetMax = new Vector2(-40, -24);
         var label = text.AddComponent<Label>();
-        label.FontSize = 50;
+        // A long text shrinks to fit the bubble rather than spilling out of it.
+        label.FontSize = label.MaxSize = 50;
+        label.MinSize = 28;
+        label.BestFit = true;
         label.Color = Color4.White;
         label.HitTarget = false;
 
