@@ -47,4 +47,17 @@ public class MenuByFingerTests
         var text = rig.Scene.Node(nameof(VoruruvUI.RewardLockPopup)).GetComponentsInChildren<Mellowfen.Engine.Ui.Label>().Select(l => l.Text);
         Assert.Contains(PopupsBuilder.REWARD_LOCK_TEXT, text);
     }
+
+    [Fact]
+    public void The_two_page_bar_chosen_after_the_gate_shows_the_page_the_menu_opened_on()
+    {
+        // A fresh install: painted-protos mode, the first tabs menu opens while the gate still decides.
+        var rig = new MainSceneRig();
+        rig.StepUntilMenu();
+        var bar = rig.Node(TabSelection.TabsBar2Name);
+        float Look(string toggle) => bar.FindDescendant(toggle)!.GetComponent<TabToggleLook>()!.ActiveAmount;
+        Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.CurrentTab);
+        Assert.Equal((1f, 0f, 0f), (Look("Toggle-Protos"), Look("Toggle-Fun"), Look(TabSelection.QuestToggleName)));
+        Assert.All(VoruruvUI.TabSelection!.Highlights, h => Assert.Equal(VoruruvUI.ProtoSelectionTab, h.GetInteger(TabSelection.PositionParam)));
+    }
 }
