@@ -60,4 +60,29 @@ public class MenuByFingerTests
         Assert.Equal((1f, 0f, 0f), (Look("Toggle-Protos"), Look("Toggle-Fun"), Look(TabSelection.QuestToggleName)));
         Assert.All(VoruruvUI.TabSelection!.Highlights, h => Assert.Equal(VoruruvUI.ProtoSelectionTab, h.GetInteger(TabSelection.PositionParam)));
     }
+
+    [Theory]
+    [InlineData("FunTiles")]
+    [InlineData("FunMemory")]
+    [InlineData("FunPetJump")]
+    [InlineData("FunTapGame")]
+    [InlineData("QuestButton")]
+    [InlineData("Toggle-Quest")]
+    public void A_game_or_quest_button_says_it_is_coming_and_leaves_the_player_in_the_fun_area(string button)
+    {
+        var rig = new MenuRig();
+        VoruruvUI.SetTab(VoruruvUI.FunAreaTab, true);
+        rig.Step(2);
+        var menu = rig.Scene.Node(VoruruvUI.TabSelectionChild);
+        var node = button == TabSelection.QuestToggleName ? VoruruvUI.QuestToggle! : menu.FindDescendant(button)!;
+        Assert.False(NotificationPanel.Panel!.ActiveSelf);
+
+        Tap(rig, node);
+        Assert.True(NotificationPanel.Panel.ActiveSelf, "no toast");
+        Assert.Equal(MainMenuBuilder.ComingSoonText, NotificationPanel.Panel.GetComponentInChildren<Mellowfen.Engine.Ui.Label>(includeInactive: true)!.Text);
+        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance!.state);
+        Assert.Equal(VoruruvUI.FunAreaTab, VoruruvUI.CurrentTab);
+        Assert.True(menu.ActiveInHierarchy);
+        Assert.False(VoruruvUI.IsModalPanelActive());
+    }
 }
