@@ -160,7 +160,7 @@ public static class MainCanvasBuilder
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
         UiBuild.Popup(nameof(VoruruvUI.GameOverPopup), popups, card).AddComponent<GameOverPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.RewardLockPopup), popups, card).AddComponent<RewardLockPopup>();
+        PopupsBuilder.RewardLock(popups);
         PopupsBuilder.LockedSeries(popups);
         PopupsBuilder.UnlockElement(popups, c);
         UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();

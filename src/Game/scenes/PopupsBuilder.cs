@@ -104,6 +104,30 @@ public static class PopupsBuilder
         return popup;
     }
 
+    public const string REWARD_LOCK_TEXT = "Reward boxes unlock this squishy. They are coming soon!";
+
+    /// <summary>
+    /// The reward-lock popup until the reward boxes exist: it says what unlocks the proto, and its OK and close
+    /// buttons take the player back to the list.
+    /// </summary>
+    public static RewardLockPopup RewardLock(Node popups)
+    {
+        var root = UiNodes.Fill(nameof(VoruruvUI.RewardLockPopup), popups);
+        root.AddComponent<Image>().Color = UiBuild.Dim;
+        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
+        var window = Window(root, new Vector2(900, 700));
+        Ribbon(window, "Ribbon", "Squishy locked");
+        var text = UiBuild.Text(window, "Text", REWARD_LOCK_TEXT, 50, UiArt.Ink, bold: true);
+        Band(text, 0.55f, 240);
+        text.WordWrap = true;
+        var ok = UiBuild.PillButton(window, "OkButton", "OK", new Vector2(0.5f, 0), new Vector2(360, 130), new Vector2(0, 110));
+        var close = CloseButton(window);
+        var popup = root.AddComponent<RewardLockPopup>();
+        ok.Clicked += () => popup.IsActive = false;
+        close.Clicked += () => popup.IsActive = false;
+        return popup;
+    }
+
     /// <summary>The series popup: title ribbon, name, the new protos' pictures and the buttons by source.</summary>
     public static SeriesUnlockPopup SeriesUnlock(Node popups)
     {

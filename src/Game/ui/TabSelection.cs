@@ -74,6 +74,9 @@ public class TabSelection : Component
         if (bar != tabSelection3) RemoveTabFromScroller(GalleryPageName);
         scroller?.Refresh();
         chosenTab = bar;
+        // A bar chosen after the menu first opened (the two-page bar comes once the gate has closed) shows the
+        // page already shown, rather than no active toggle.
+        SetTabUI(VoruruvUI.CurrentTab, true);
     }
 
     static void AddAnimator(List<StateAnimator> list, Node? node)
