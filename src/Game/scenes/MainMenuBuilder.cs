@@ -61,7 +61,8 @@ public static class MainMenuBuilder
 
     /// <summary>
     /// The mini-game buttons, the fun area's Quest button and the bars' quest toggles lead into games and quests
-    /// still to come: until then a tap says so in a toast and the player stays in the menu.
+    /// still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the
+    /// player stays in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
     {
@@ -73,7 +74,12 @@ public static class MainMenuBuilder
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
             if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);
         foreach (var button in buttons)
-            button.Clicked += () => NotificationPanel.ShowNotification(GameLanguage.Translate(ComingSoonText));
+            button.Clicked += () =>
+            {
+                NotificationPanel.ShowNotification(GameLanguage.Translate(ComingSoonText));
+                // The quest tab's onboarding points at a quest toggle: with no quest to open, the hint ends here.
+                VoruruvManager.instance?.CloseQuestOnboarding();
+            };
     }
 
     static Node Page(Node pages, string name, string title)

@@ -123,8 +123,40 @@ public partial class VoruruvManager
         VoruruvUI.MainMenuOnboardHider?.Show(0.5f);
         if (VoruruvUI.QuestToggle is { } toggle) DevLog.Info("VoruruvUI.QuestToggle : " + toggle.Parent?.Name);
         VoruruvUI.TabSelection?.SetScrollEnabled(false);
+        LiftQuestToggleBar(true);
         if (VoruruvUI.QuestToggle is { } target) FingerPanel.Instance?.Point(target, 1.5f, FingerPanel.PointType.PointDown);
         AppManager.AnalyticsEvent("OnboardingQuest");
+    }
+
+    /// <summary>
+    /// The bar holding the quest toggle goes above the menu's dimmer while the hand points at the toggle, so the tap
+    /// it asks for reaches it, and back below it afterwards (the first creation's dimmer covers the bars).
+    /// </summary>
+    static void LiftQuestToggleBar(bool lifted)
+    {
+        if (VoruruvUI.MainMenuOnboardHider?.Node is not { Parent: { } menu } dimmer || VoruruvUI.QuestToggle is not { } toggle) return;
+        var bar = toggle;
+        while (bar.Parent != null && bar.Parent != menu) bar = bar.Parent;
+        if (bar.Parent != menu) return;
+        int dimmerIndex = dimmer.SiblingIndex;
+        if (lifted && bar.SiblingIndex < dimmerIndex) bar.SiblingIndex = dimmerIndex;
+        else if (!lifted && bar.SiblingIndex > dimmerIndex) bar.SiblingIndex = dimmerIndex;
+    }
+
+    /// <summary>
+    /// Closes the quest tab's onboarding when its target leads nowhere yet (quests are still to come): the dimmer and
+    /// the hand go, the tabs scroll again, and the onboarding moves past the quest step as a started quest moves it.
+    /// </summary>
+    public void CloseQuestOnboarding()
+    {
+        var s = OnboardingState;
+        if (s is not (VoruruvOnboardingState.Done2 or VoruruvOnboardingState.PreCreateQuest)) return;
+        VoruruvUI.MainMenuOnboardHider?.Hide(false);
+        FingerPanel.Instance?.Hide();
+        VoruruvUI.TabSelection?.SetScrollEnabled(true);
+        LiftQuestToggleBar(false);
+        if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
+        else OnboardingState = VoruruvOnboardingState.PostCreateQuest;
     }
 
     /// <summary>Shows the special event's screen when one is active and not yet shown; no events exist yet.</summary>
@@ -139,6 +171,7 @@ public partial class VoruruvManager
     /// <summary>Starts the quest: everything else is closed and the screen state becomes QUEST.</summary>
     public void StartQuest(bool fromReward)
     {
+        LiftQuestToggleBar(false);
         VoruruvUI.ClosePopups();
         VoruruvCreate.Instance?.OnFinalize(false);
         VoruruvQuest.OnFinalize();

@@ -85,4 +85,29 @@ public class MenuByFingerTests
         Assert.True(menu.ActiveInHierarchy);
         Assert.False(VoruruvUI.IsModalPanelActive());
     }
+
+    [Fact]
+    public void The_quest_tabs_onboarding_ends_at_its_coming_soon_toggle_and_does_not_come_back()
+    {
+        // After the second creation the hand points at the quest toggle over the dimmer.
+        var rig = new MenuRig(seed: p => p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done2));
+        rig.Step(5);
+        var dimmer = VoruruvUI.MainMenuOnboardHider!;
+        Assert.True(dimmer.Node.ActiveInHierarchy, "the quest onboarding's dimmer");
+        // The toggle the hand points at lies above the dimmer; the cards below it stay out of reach.
+        Assert.Same(VoruruvUI.QuestToggle, Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(VoruruvUI.QuestToggle!))?.Node);
+        Assert.Same(dimmer.Node, Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(rig.Card("Strawberry").Node))?.Node);
+
+        Tap(rig, VoruruvUI.QuestToggle!);
+        Assert.True(NotificationPanel.Panel!.ActiveSelf, "no toast");
+        rig.Step(60);
+        Assert.False(dimmer.Node.ActiveInHierarchy, "the dimmer stayed");
+        Assert.Equal(VoruruvOnboardingState.PostCreateQuest, VoruruvManager.OnboardingState);
+
+        // The next visit of the tabs menu shows no hint again.
+        VoruruvManager.instance!.ShowTabMenu(false, false);
+        rig.Step(60);
+        Assert.False(dimmer.Node.ActiveInHierarchy);
+        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance.state);
+    }
 }
