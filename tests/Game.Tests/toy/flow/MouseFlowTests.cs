@@ -6,18 +6,25 @@ using Mellowfen.Game.Tests.ui;
 
 namespace Mellowfen.Game.Tests.toy.flow;
 
-/// <summary>The first screens reached by a finger alone: the squeeze that the onboarding waits for, and the creation header's buttons.</summary>
-[Collection("Statics")]
-public class MouseFlowTests : IDisposable
+/// <summary>
+/// The real game from a fresh data folder (no gate to answer), stepped 240 frames, with a finger the test moves:
+/// the fixture of the tests that play by finger.
+/// </summary>
+public abstract class FingerRun : IDisposable
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-mouse-" + Guid.NewGuid().ToString("N"));
-    readonly Hand hand = new();
-    readonly GameSession session;
+    protected readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-finger-" + Guid.NewGuid().ToString("N"));
+    private protected readonly Hand hand = new();
+    protected readonly GameSession session;
 
-    public MouseFlowTests()
+    /// <param name="remote">Remote values beside the no-gate ones, as JSON members ("" for none).</param>
+    /// <param name="pastOnboarding">Start as a player past the first creation.</param>
+    protected FingerRun(string remote = "", bool pastOnboarding = false)
     {
         Statics.ResetAll();
-        Mellowfen.Game.Tests.scenes.FirstScreensTests.NoGate(data);
+        Directory.CreateDirectory(Path.Combine(data, "platform"));
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"),
+            "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true" + (remote.Length > 0 ? ", " + remote : "") + "}");
+        if (pastOnboarding) Mellowfen.Game.Tests.scenes.FirstScreensTests.PastOnboarding(data);
         session = GameSession.Start(new DataFolder(data), hand);
         session.RunFrames(240);
     }
@@ -28,20 +35,25 @@ public class MouseFlowTests : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
     }
 
-    void Hold(Vector2 at, int frames)
-    {
-        hand.Finger = at;
-        session.RunFrames(frames);
-        hand.Finger = null;
-        session.RunFrames(2);
-    }
-
     /// <summary>The middle of a node's rectangle in window pixels.</summary>
     internal static Vector2 Centre(Mellowfen.Engine.Scene.Node node)
     {
         var corners = new Vector2[4];
         node.GetComponent<RectLayout>()!.GetScreenCorners(corners);
         return (corners[0] + corners[2]) / 2;
+    }
+}
+
+/// <summary>The first screens reached by a finger alone: the squeeze that the onboarding waits for, and the creation header's buttons.</summary>
+[Collection("Statics")]
+public class MouseFlowTests : FingerRun
+{
+    void Hold(Vector2 at, int frames)
+    {
+        hand.Finger = at;
+        session.RunFrames(frames);
+        hand.Finger = null;
+        session.RunFrames(2);
     }
 
     [Fact]
@@ -84,53 +96,33 @@ public class MouseFlowTests : IDisposable
 
 /// <summary>The naming step (remote "DIYFlowMode" 0) finished by a finger on its buttons.</summary>
 [Collection("Statics")]
-public class MouseNamingTests : IDisposable
+public class MouseNamingTests() : FingerRun("\"DIYFlowMode\": 0")
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-naming-" + Guid.NewGuid().ToString("N"));
-    readonly Hand hand = new();
-    readonly GameSession session;
-
-    public MouseNamingTests()
-    {
-        Statics.ResetAll();
-        Directory.CreateDirectory(Path.Combine(data, "platform"));
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "DIYFlowMode": 0}""");
-        session = GameSession.Start(new DataFolder(data), hand);
-        session.RunFrames(240);
-    }
-
-    public void Dispose()
-    {
-        Statics.ResetAll();
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-    }
-
     [Theory]
     [InlineData("", CreateLabelPanel.SKIP_BUTTON, "")]
     [InlineData("Blue", CreateLabelPanel.OK_BUTTON, "Blue")]
     public void The_naming_steps_skip_and_ok_finish_the_creation_with_the_name_typed(string typed, string button, string kept)
     {
-        var again = session;
         VoruruvManager.OnboardingState = VoruruvOnboardingState.Done;
         var create = VoruruvCreate.Instance!;
         create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
-        again.RunFrames(200);
+        session.RunFrames(200);
         create.NextPressed();
-        again.RunFrames(30);
+        session.RunFrames(30);
         create.NextPressed();
-        again.RunFrames(30);
+        session.RunFrames(30);
         Assert.Equal(VoruruvCreate.State.LABEL, create.state);
 
         var panel = VoruruvUI.CreateLabelPanel!;
         panel.LabelInput!.Text = typed;
         panel.OnValueChanged();
-        again.RunFrames(2);
+        session.RunFrames(2);
         var target = panel.Node.FindDescendant(button)!;
         Assert.True(target.ActiveInHierarchy);
-        hand.Finger = MouseFlowTests.Centre(target);
-        again.RunFrames(1);
+        hand.Finger = Centre(target);
+        session.RunFrames(1);
         hand.Finger = null;
-        again.RunFrames(3);
+        session.RunFrames(3);
         Assert.NotEqual(VoruruvCreate.State.LABEL, create.state);
         Assert.Equal(kept, VoruruvLibrary.Instance!.userSquishies[0].label);
     }
@@ -138,30 +130,11 @@ public class MouseNamingTests : IDisposable
 
 /// <summary>A creation past the first one, ended by a finger on the header's Next: the ready panel as the play menu opens.</summary>
 [Collection("Statics")]
-public class MouseReadyTests : IDisposable
+public class MouseReadyTests() : FingerRun(pastOnboarding: true)
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-ready-" + Guid.NewGuid().ToString("N"));
-    readonly Hand hand = new();
-    readonly GameSession session;
-
-    public MouseReadyTests()
-    {
-        Statics.ResetAll();
-        Mellowfen.Game.Tests.scenes.FirstScreensTests.NoGate(data);
-        Mellowfen.Game.Tests.scenes.FirstScreensTests.PastOnboarding(data);
-        session = GameSession.Start(new DataFolder(data), hand);
-        session.RunFrames(240);
-    }
-
-    public void Dispose()
-    {
-        Statics.ResetAll();
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-    }
-
     void Tap(Mellowfen.Engine.Scene.Node node)
     {
-        hand.Finger = MouseFlowTests.Centre(node);
+        hand.Finger = Centre(node);
         session.RunFrames(1);
         hand.Finger = null;
         session.RunFrames(2);
@@ -193,7 +166,7 @@ public class MouseReadyTests : IDisposable
         Assert.True(VoruruvUI.PlayMenuPanel!.Node.ActiveInHierarchy);
         foreach (string part in new[] { "Card", "PlayButton" })
         {
-            var at = MouseFlowTests.Centre(ready.FindDescendant(part)!);
+            var at = Centre(ready.FindDescendant(part)!);
             Assert.True(Within(UiSystem.HitTest(at)?.Node, ready), part + " of the ready panel is covered");
         }
         session.RunFrames((int)(CreateReadyPanel.SHOW_SECONDS * 60) + 5);
