@@ -35,7 +35,7 @@ public class MouseRunTests
             Directory.CreateDirectory(keep);
             foreach (var f in Directory.GetFiles(shots)) File.Copy(f, Path.Combine(keep, "mouse-" + Path.GetFileName(f)), true);
         }
-        return Directory.GetFiles(shots, "*.png").ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => PngCodec.Decode(File.ReadAllBytes(f)));
+        return ShotChecks.Read(data);
     }
 
     static string EmptyData(string? prefs = null)
@@ -56,10 +56,8 @@ public class MouseRunTests
     static bool Peach(Rgba32 c) => c.R > 215 && c.G > 180 && c.G < 225 && c.B > 150 && c.B < 205 && c.R - c.B > 25;
     static bool Star(Rgba32 c) => c.R > 230 && c.G > 170 && c.B < 100;
 
-    /// <summary>One check of a step's picture: at least (or, with a negative bound, at most) that many matching pixels in a rectangle.</summary>
-    sealed record Check(string Shot, string What, int X0, int Y0, int X1, int Y1, Func<Rgba32, bool> Match, int Bound);
 
-    static readonly Check[] CreationSteps =
+    static readonly ShotCheck[] CreationSteps =
     [
         new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 45000),
         new("first", "the hand's outline pointing at it", 250, 315, 305, 405, Ink, 150),
@@ -85,28 +83,12 @@ public class MouseRunTests
         new("open", "Home in the play header", 0, 0, 540, 90, Header, 30000),
     ];
 
-    static void Verify(Dictionary<string, TextureData> shots, IEnumerable<Check> checks)
-    {
-        var failed = new List<string>();
-        foreach (var c in checks)
-        {
-            if (!shots.TryGetValue(c.Shot, out var p))
-            {
-                failed.Add($"{c.Shot}: no picture");
-                continue;
-            }
-            int n = Pixels.Count(p, c.X0, c.Y0, c.X1, c.Y1, c.Match);
-            if (c.Bound >= 0 ? n < c.Bound : n > -c.Bound) failed.Add($"{c.Shot}: {c.What} ({n} pixels, bound {c.Bound})");
-        }
-        Assert.True(failed.Count == 0, string.Join("\n", failed));
-    }
-
     [Fact]
     public void A_first_run_played_by_mouse_makes_a_strawberry_that_its_card_shows_opens_and_keeps_after_a_restart()
     {
         string data = EmptyData();
         var shots = Run(data, 1701, Script("creation-by-mouse.txt", "open-from-card.txt"));
-        Verify(shots, CreationSteps);
+        ShotChecks.Verify(shots, CreationSteps);
         // Back in the menu the new toy's card flashes once: whiter mid-flash than when it has settled.
         int flash = Pixels.Count(shots["flash"], 26, 178, 167, 295, White), settled = Pixels.Count(shots["menu"], 26, 178, 167, 295, White);
         Assert.True(flash > settled + 3000, $"flash {flash}, settled {settled}");
@@ -114,7 +96,7 @@ public class MouseRunTests
         // A second process on the same folder: the welcome popup's Play, then the card with the kept toy.
         File.Delete(Path.Combine(data, "shots", "menu.png"));
         var again = Run(data, 601, Script("restart.txt"));
-        Verify(again, [new("again", "the kept toy's icon on the Strawberry card", 26, 178, 167, 295, Blue, 2500)]);
+        ShotChecks.Verify(again, [new("again", "the kept toy's icon on the Strawberry card", 26, 178, 167, 295, Blue, 2500)]);
     }
 
     [Fact]
@@ -122,7 +104,7 @@ public class MouseRunTests
     {
         string data = EmptyData("{\"format\":1,\"int\":{\"PaintedProtosMode\":0},\"float\":{},\"string\":{}}");
         var shots = Run(data, 1701, Script("creation-by-mouse.txt", "gallery.txt"));
-        Verify(shots,
+        ShotChecks.Verify(shots,
         [
             new("painted", "the blue body", 80, 150, 460, 570, Blue, 40000),
             new("gallery", "the new toy in the first cell", 35, 215, 245, 425, Blue, 3000),

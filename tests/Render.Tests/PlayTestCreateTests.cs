@@ -46,9 +46,8 @@ public class PlayTestCreateTests
     static bool Title(Rgba32 c) => Math.Abs(c.R - 232) < 10 && Math.Abs(c.G - 90) < 10 && Math.Abs(c.B - 154) < 10;
     static bool Star(Rgba32 c) => c.R > 230 && c.G > 170 && c.B < 100;
 
-    sealed record Check(string Shot, string What, int X0, int Y0, int X1, int Y1, Func<Rgba32, bool> Match, int Bound);
 
-    static readonly Check[] Checks =
+    static readonly ShotCheck[] Checks =
     [
         new("painted", "the blue body", 80, 150, 460, 570, Blue, 40000),
         new("painted", "a white undo arrow", 394, 568, 454, 628, White, 100),
@@ -81,19 +80,6 @@ public class PlayTestCreateTests
         var (code, output) = GameProcess.Run("--data", data, "--frames", 1200.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);
 
-        var shots = Directory.GetFiles(Path.Combine(data, "shots"), "*.png")
-            .ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => PngCodec.Decode(File.ReadAllBytes(f)));
-        var failed = new List<string>();
-        foreach (var c in Checks)
-        {
-            if (!shots.TryGetValue(c.Shot, out var p))
-            {
-                failed.Add($"{c.Shot}: no picture");
-                continue;
-            }
-            int n = Pixels.Count(p, c.X0, c.Y0, c.X1, c.Y1, c.Match);
-            if (c.Bound >= 0 ? n < c.Bound : n > -c.Bound) failed.Add($"{c.Shot}: {c.What} ({n} pixels, bound {c.Bound})");
-        }
-        Assert.True(failed.Count == 0, string.Join("\n", failed));
+        ShotChecks.Verify(ShotChecks.Read(data), Checks);
     }
 }

@@ -28,8 +28,7 @@ public class PlayTestMenusTests
         string script = Path.Combine(AppContext.BaseDirectory, "scripts", "menus-by-mouse.txt");
         var (code, output) = GameProcess.Run("--data", data, "--frames", 530.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);
-        var shots = Directory.GetFiles(Path.Combine(data, "shots"), "*.png")
-            .ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => PngCodec.Decode(File.ReadAllBytes(f)));
+        var shots = ShotChecks.Read(data);
         int Count(string shot, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match) => Pixels.Count(shots[shot], x0, y0, x1, y1, match);
 
         // The bar chosen after the gate lights the toggle of the proto selection: a white icon on the highlight.

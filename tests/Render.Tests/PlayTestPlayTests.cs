@@ -68,8 +68,7 @@ public class PlayTestPlayTests
             """);
         var (code, output) = GameProcess.Run("--data", data, "--frames", 621.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);
-        var shots = Directory.GetFiles(Path.Combine(data, "shots"), "*.png")
-            .ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => PngCodec.Decode(File.ReadAllBytes(f)));
+        var shots = ShotChecks.Read(data);
         int Panel(string shot) => Pixels.Count(shots[shot], 20, 720, 520, 870, Cream);
         int Tab(string shot) => Pixels.Count(shots[shot], 490, 880, 530, 910, Accent);
         Assert.True(Panel("play") > 20000 && Tab("play") < 50, $"the menu in play: panel {Panel("play")}, tab {Tab("play")}");
