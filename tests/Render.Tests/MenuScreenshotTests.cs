@@ -14,7 +14,7 @@ public class MenuScreenshotTests
     static readonly object seedLock = new();
 
     /// <summary>A data folder with preferences, toys of the player's (and gifts) and, when given, remote values.</summary>
-    static string Data(int paintedProtos, (string Proto, string Label, bool Gift)[] toys, string remote = "")
+    internal static string Data(int paintedProtos, (string Proto, string Label, bool Gift)[] toys, string remote = "")
     {
         string data = Path.Combine(GameProcess.TempFolder(), "data");
         Directory.CreateDirectory(data);

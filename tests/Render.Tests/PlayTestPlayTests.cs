@@ -1,6 +1,5 @@
 using System.Globalization;
 using Mellowfen.Engine.Assets;
-using Mellowfen.Engine.Storage;
 
 namespace Mellowfen.Render.Tests;
 
@@ -11,42 +10,8 @@ namespace Mellowfen.Render.Tests;
 [Collection("GL")]
 public class PlayTestPlayTests
 {
-    static readonly object seedLock = new();
-
     /// <summary>A data folder in painted-protos mode, past the first creation, with one green cupcake of the player's.</summary>
-    static string Data()
-    {
-        string data = Path.Combine(GameProcess.TempFolder(), "data");
-        Directory.CreateDirectory(Path.Combine(data, "platform"));
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            "{\"format\":1,\"int\":{\"PaintedProtosMode\":1,\"PaintedProtosGalleryMode\":0,\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
-        const string noGate = "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true}";
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config-active.json"), noGate);
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), noGate);
-        lock (seedLock)
-        {
-            var before = DataFolder.HasCurrent ? DataFolder.Current : null;
-            var world = Mellowfen.Engine.Scene.World.CurrentOrNull;
-            Mellowfen.Engine.Scene.World.Current = new Mellowfen.Engine.Scene.World();
-            DataFolder.Current = new DataFolder(data);
-            try
-            {
-                var toy = new VoruruvData(true) { proto = "Cupcake", label = "", background = "SolidSky" };
-                var icon = new TextureData(64, 64);
-                for (int y = 0; y < 64; y++)
-                for (int x = 0; x < 64; x++)
-                    icon.SetPixel(x, y, new Rgba32(40, 200, 120, 255));
-                toy.icon = icon;
-                Assert.True(toy.Save());
-            }
-            finally
-            {
-                if (before != null) DataFolder.Current = before;
-                if (world != null) Mellowfen.Engine.Scene.World.Current = world;
-            }
-        }
-        return data;
-    }
+    static string Data() => MenuScreenshotTests.Data(1, [("Cupcake", "", false)]);
 
     static bool Cream(Rgba32 c) => c.R > 240 && c.G > 235 && c.B > 225 && c.R - c.B < 25;
     static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150;
