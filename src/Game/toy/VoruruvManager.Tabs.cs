@@ -121,27 +121,55 @@ public partial class VoruruvManager
     {
         if (!OnboardQuestNow) return;
         VoruruvUI.MainMenuOnboardHider?.Show(0.5f);
-        if (VoruruvUI.QuestToggle is { } toggle) DevLog.Info("VoruruvUI.QuestToggle : " + toggle.Parent?.Name);
+        if (VoruruvUI.QuestToggle is { } toggle)
+        {
+            DevLog.Info("VoruruvUI.QuestToggle : " + toggle.Parent?.Name);
+            var copy = CopyAboveDimmer(toggle);
+            if (copy?.GetComponent<Mellowfen.Engine.Ui.Button>() is { } copied)
+                copied.Clicked += () =>
+                {
+                    VoruruvUI.MainMenuOnboardHider?.Hide(true);
+                    DestroySoon(copy);
+                    InitQuestTabOnboarding();
+                };
+            if (copy != null) FingerPanel.Instance?.Point(copy, 1.5f, FingerPanel.PointType.PointDown);
+        }
         VoruruvUI.TabSelection?.SetScrollEnabled(false);
-        LiftQuestToggleBar(true);
-        if (VoruruvUI.QuestToggle is { } target) FingerPanel.Instance?.Point(target, 1.5f, FingerPanel.PointType.PointDown);
         AppManager.AnalyticsEvent("OnboardingQuest");
     }
 
     /// <summary>
-    /// The bar holding the quest toggle goes above the menu's dimmer while the hand points at the toggle, so the tap
-    /// it asks for reaches it, and back below it afterwards (the first creation's dimmer covers the bars).
+    /// The quest tab's second step: the hand points at a copy of the start-quest button above the dimmer. Nothing
+    /// when the toggle's own tap already moved the onboarding past the quest (while quests are still to come).
     /// </summary>
-    static void LiftQuestToggleBar(bool lifted)
+    void InitQuestTabOnboarding()
     {
-        if (VoruruvUI.MainMenuOnboardHider?.Node is not { Parent: { } menu } dimmer || VoruruvUI.QuestToggle is not { } toggle) return;
-        var bar = toggle;
-        while (bar.Parent != null && bar.Parent != menu) bar = bar.Parent;
-        if (bar.Parent != menu) return;
-        int dimmerIndex = dimmer.SiblingIndex;
-        if (lifted && bar.SiblingIndex < dimmerIndex) bar.SiblingIndex = dimmerIndex;
-        else if (!lifted && bar.SiblingIndex > dimmerIndex) bar.SiblingIndex = dimmerIndex;
+        if (OnboardingState is not (VoruruvOnboardingState.Done2 or VoruruvOnboardingState.PreCreateQuest)) return;
+        VoruruvUI.MainMenuOnboardHider?.Show(0.5f);
+        VoruruvUI.TabSelection?.SetScrollEnabled(false);
+        if (VoruruvUI.StartQuestButton is not { } start || CopyAboveDimmer(start) is not { } copy) return;
+        if (copy.GetComponent<Mellowfen.Engine.Ui.Button>() is { } copied) copied.Clicked += () => DestroySoon(copy);
+        FingerPanel.Instance?.Point(copy, 1f, FingerPanel.PointType.ClickShort);
     }
+
+    /// <summary>
+    /// A copy of an onboarding target under the tab scroller (so above the menu's dimmer) that follows the original's
+    /// position, without its animator; a tap on it is a tap on the original as well.
+    /// </summary>
+    Node? CopyAboveDimmer(Node original)
+    {
+        if (VoruruvUI.TabScroller?.Node is not { } scroller || original.Parent is not { } parent) return null;
+        var copy = World.Instantiate(original, parent);
+        copy.Name = original.Name + "-Onboarding";
+        copy.SetParent(scroller, keepWorldPosition: true);
+        if (copy.GetComponent<Mellowfen.Engine.Animation.StateAnimator>() is { } animator) World.Destroy(animator);
+        copy.AddComponent<PositionFollow>().SetTarget(original);
+        if (original.GetComponent<Mellowfen.Engine.Ui.Button>() is { } button)
+            copy.GetComponent<Mellowfen.Engine.Ui.Button>()!.Clicked += button.Click;
+        return copy;
+    }
+
+    void DestroySoon(Node copy) => GameUtils.DelayedActionInvoke(this, () => { if (!copy.IsDestroyed) World.Destroy(copy); }, 0.05f);
 
     /// <summary>
     /// Closes the quest tab's onboarding when its target leads nowhere yet (quests are still to come): the dimmer and
@@ -154,7 +182,6 @@ public partial class VoruruvManager
         VoruruvUI.MainMenuOnboardHider?.Hide(false);
         FingerPanel.Instance?.Hide();
         VoruruvUI.TabSelection?.SetScrollEnabled(true);
-        LiftQuestToggleBar(false);
         if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
         else OnboardingState = VoruruvOnboardingState.PostCreateQuest;
     }
@@ -171,7 +198,6 @@ public partial class VoruruvManager
     /// <summary>Starts the quest: everything else is closed and the screen state becomes QUEST.</summary>
     public void StartQuest(bool fromReward)
     {
-        LiftQuestToggleBar(false);
         VoruruvUI.ClosePopups();
         VoruruvCreate.Instance?.OnFinalize(false);
         VoruruvQuest.OnFinalize();

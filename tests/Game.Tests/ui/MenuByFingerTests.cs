@@ -94,14 +94,16 @@ public class MenuByFingerTests
         rig.Step(5);
         var dimmer = VoruruvUI.MainMenuOnboardHider!;
         Assert.True(dimmer.Node.ActiveInHierarchy, "the quest onboarding's dimmer");
-        // The toggle the hand points at lies above the dimmer; the cards below it stay out of reach.
-        Assert.Same(VoruruvUI.QuestToggle, Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(VoruruvUI.QuestToggle!))?.Node);
+        // A copy of the toggle lies above the dimmer where the toggle is; the cards below it stay out of reach.
+        var copy = Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(VoruruvUI.QuestToggle!))?.Node;
+        Assert.Equal(TabSelection.QuestToggleName + "-Onboarding", copy?.Name);
         Assert.Same(dimmer.Node, Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(rig.Card("Strawberry").Node))?.Node);
 
-        Tap(rig, VoruruvUI.QuestToggle!);
+        Tap(rig, copy!);
         Assert.True(NotificationPanel.Panel!.ActiveSelf, "no toast");
         rig.Step(60);
         Assert.False(dimmer.Node.ActiveInHierarchy, "the dimmer stayed");
+        Assert.True(copy!.IsDestroyed);
         Assert.Equal(VoruruvOnboardingState.PostCreateQuest, VoruruvManager.OnboardingState);
 
         // The next visit of the tabs menu shows no hint again.
