@@ -23,6 +23,12 @@ public static class CreationPanelsBuilder
     public const float SwatchSize = 80;
     public const float ZigZagScale = 2f;
 
+    /// <summary>How far the undo and redo buttons' panel keeps its left and right edges from the canvas's right edge.</summary>
+    const float UndoRedoLeft = 300, UndoRedoRight = 30;
+
+    /// <summary>The name label's width: the canvas less the undo panel's room on either side.</summary>
+    const float NameLabelWidth = 1080 - 2 * UndoRedoLeft;
+
     static readonly Color4 Grey = Color4.FromBytes(0xB8, 0xAE, 0xB9);
 
     /// <summary>The live background: its root with the manager and the first copy, drawn under everything else of the canvas.</summary>
@@ -272,15 +278,20 @@ public static class CreationPanelsBuilder
         tab.AddComponent<ColorCategoryTab>();
     }
 
+    /// <summary>The fading name label above a palette, centred and narrow enough to keep clear of the undo and redo buttons beside it.</summary>
     static void NamePanel(Node panel, string name, Vector2 offset)
     {
-        var node = UiNodes.Rect(name, panel).At(new Vector2(0.5f, 1), new Vector2(520, 84), offset);
+        var node = UiNodes.Rect(name, panel).At(new Vector2(0.5f, 1), new Vector2(NameLabelWidth, 84), offset);
         var face = node.AddComponent<Image>();
         face.Sprite = UiArt.Pill;
         face.Kind = ImageKind.Sliced;
         face.Color = UiArt.Ink with { A = 0.85f };
         face.HitTarget = false;
-        UiBuild.Text(node, ElementNamePanel.TEXT, "", 44, Color4.White, bold: true);
+        var text = UiBuild.Text(node, ElementNamePanel.TEXT, "", 44, Color4.White, bold: true);
+        text.Layout.OffsetMin = new Vector2(24, 0);
+        text.Layout.OffsetMax = new Vector2(-24, 0);
+        text.BestFit = true;
+        text.MinSize = 28;
         node.AddComponent<CanvasGroup>().Alpha = 0;
         node.AddComponent<ElementNamePanel>();
     }
@@ -296,7 +307,7 @@ public static class CreationPanelsBuilder
 
     static void UndoRedo(Node c)
     {
-        var panel = UiBuild.Area(nameof(VoruruvUI.UndoRedoPanel), c, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-300, PaletteHeight + 20), new Vector2(-30, PaletteHeight + 150));
+        var panel = UiBuild.Area(nameof(VoruruvUI.UndoRedoPanel), c, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-UndoRedoLeft, PaletteHeight + 20), new Vector2(-UndoRedoRight, PaletteHeight + 150));
         var undoRedo = panel.AddComponent<UndoRedoPanel>();
         RoundButton(panel, "UndoButton", UndoRedoPanel.UNDO_IMAGE, PaletteArt.UndoArrow, new Vector2(0.25f, 0.5f)).Clicked += undoRedo.OnUndo;
         RoundButton(panel, "RedoButton", UndoRedoPanel.REDO_IMAGE, PaletteArt.RedoArrow, new Vector2(0.75f, 0.5f)).Clicked += undoRedo.OnRedo;

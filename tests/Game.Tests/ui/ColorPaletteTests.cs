@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mellowfen.Engine.Ui;
 namespace Mellowfen.Game.Tests.ui;
 
@@ -242,5 +243,29 @@ public class ColorPaletteTests
         Assert.Same(green, ColorPalette.Color);
         Assert.Same(green.group, palette.ActiveGroup);
         Assert.Contains(PaletteRig.Events, e => e.Name == "ColorPicker" && (string)e.Data["color"] == "basic-glossy5");
+    }
+
+    static (Vector2 Min, Vector2 Max) Bounds(Mellowfen.Engine.Scene.Node node)
+    {
+        var c = new Vector2[4];
+        node.GetComponent<RectLayout>()!.GetScreenCorners(c);
+        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+    }
+
+    [Fact]
+    public void The_group_name_label_keeps_clear_of_the_undo_and_redo_buttons()
+    {
+        var rig = PaletteRig.Creating();
+        var palette = VoruruvUI.ColorPalette!;
+        Assert.True(palette.NamePanel!.Show(PaletteRig.Group("basic-glossy"), true));
+        rig.Step(10);
+        Assert.True(VoruruvUI.UndoRedoPanel!.Node.ActiveInHierarchy);
+        var label = Bounds(palette.NamePanel.Node);
+        foreach (string name in new[] { "UndoButton", "RedoButton" })
+        {
+            var button = Bounds(VoruruvUI.UndoRedoPanel.Node.FindDescendant(name)!);
+            bool apart = label.Max.X <= button.Min.X || button.Max.X <= label.Min.X || label.Max.Y <= button.Min.Y || button.Max.Y <= label.Min.Y;
+            Assert.True(apart, $"the name label {label} overlaps the {name} {button}");
+        }
     }
 }
