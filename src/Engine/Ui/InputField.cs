@@ -163,13 +163,14 @@ public sealed class InputField : Component, IPointerClick
         Refresh();
     }
 
-    /// <summary>The label shows the text, with a blinking caret while focused.</summary>
+    /// <summary>The label shows the text and, while focused, a blinking caret bar at the caret's place.</summary>
     void Refresh()
     {
         if (TextLabel != null)
         {
             bool caretOn = IsFocused && (CaretBlinkSeconds <= 0 || blink % CaretBlinkSeconds < CaretBlinkSeconds / 2);
-            TextLabel.Text = caretOn ? text.Insert(Math.Clamp(caret, 0, text.Length), "|") : text;
+            TextLabel.Text = text;
+            TextLabel.CaretIndex = caretOn ? Math.Clamp(caret, 0, text.Length) : -1;
         }
         Placeholder?.SetActive(text.Length == 0 && !IsFocused);
     }

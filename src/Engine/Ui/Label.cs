@@ -35,6 +35,12 @@ public sealed class Label : Graphic
     public Vector2 ShadowOffset = new(2, -2);
     public Color4 ShadowColor = new(0, 0, 0, 0.5f);
 
+    /// <summary>
+    /// Where a thin caret bar is drawn, in the label's colour: before the shown text's character at this index
+    /// (its length for after the last); -1 draws none. The bar takes no room, so the text does not move for it.
+    /// </summary>
+    public int CaretIndex = -1;
+
     TextLayout? cached;
     (string Text, float Size, float W, float H, float Scale, bool Bold, HorizontalAlign Ha, VerticalAlign Va, bool Wrap, bool Fit, float Min, float Max, float Spacing) cacheKey;
 
@@ -54,10 +60,12 @@ public sealed class Label : Graphic
     public float PreferredHeight => Build(1f, withAtlas: false).PreferredHeight;
 
     /// <summary>The layout used for drawing at the given pixels-per-unit scale.</summary>
-    public TextLayout Build(float scale, bool withAtlas = true)
+    public TextLayout Build(float scale, bool withAtlas = true) => Build(ShownText, scale, withAtlas);
+
+    TextLayout Build(string shown, float scale, bool withAtlas)
     {
         var rect = Layout.Rect;
-        var key = (ShownText, FontSize, rect.Width, rect.Height, scale, Bold, HorizontalAlign, VerticalAlign, WordWrap, BestFit, MinSize, MaxSize, LineSpacing);
+        var key = (shown, FontSize, rect.Width, rect.Height, scale, Bold, HorizontalAlign, VerticalAlign, WordWrap, BestFit, MinSize, MaxSize, LineSpacing);
         if (withAtlas && cached != null && key == cacheKey) return cached;
         var settings = new TextSettings(Face)
         {
@@ -82,8 +90,41 @@ public sealed class Label : Graphic
         return layout;
     }
 
+    /// <summary>The caret bar's rectangle in the label's local canvas units at the given scale; null when <see cref="CaretIndex"/> is -1.</summary>
+    public ImageGeometry.LocalRect? CaretRect(float scale)
+    {
+        if (CaretIndex < 0 || scale <= 0) return null;
+        string shown = ShownText;
+        // An empty text is laid out as a space, so the bar stands where the text would begin.
+        var layout = shown.Length == 0 ? Build(" ", scale, withAtlas: false) : Build(scale);
+        if (layout.Lines.Count == 0) return null;
+        int left = Math.Min(CaretIndex, shown.Length);
+        var line = layout.Lines[^1];
+        float before = 0;
+        foreach (var l in layout.Lines)
+        {
+            // Lines are taken in order, each followed by the one character (line feed or space) that broke it.
+            if (left <= l.Text.Length)
+            {
+                line = l;
+                before = shown.Length == 0 ? 0 : TextLayout.MeasureWidth(l.Text[..left], Face, layout.Size, OtherFace);
+                break;
+            }
+            left -= l.Text.Length + 1;
+        }
+        if (left > line.Text.Length) before = line.Width;
+        var rect = Layout.Rect;
+        float ascent = line.Baseline - line.Top;
+        float width = Math.Max(2f, layout.Size * 0.07f) / scale;
+        float x = rect.X + (line.X + before) / scale + width / 2;
+        float top = rect.Top - line.Top / scale;
+        float height = ascent * 1.25f / scale;
+        return new ImageGeometry.LocalRect(x, top - height, width, height);
+    }
+
     public override void Draw(DrawList2D list, float alpha)
     {
+        if (CaretIndex >= 0) DrawCaret(list, alpha);
         if (string.IsNullOrEmpty(Text)) return;
         var face = Tinted(alpha);
         if (face.A <= 0) return;
@@ -103,6 +144,15 @@ public sealed class Label : Graphic
             }
         }
         Emit(list, layout, pages, m, scale, Vector2.Zero, face);
+    }
+
+    void DrawCaret(DrawList2D list, float alpha)
+    {
+        var face = Tinted(alpha);
+        if (face.A <= 0) return;
+        var m = Layout.ToScreen;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        if (CaretRect(scale) is { } bar) ImageGeometry.Quad(list, null, bar, new Rect(0, 0, 1, 1), m, face);
     }
 
     void Emit(DrawList2D list, TextLayout layout, IReadOnlyList<Assets.TextureData> pages, in Matrix3x2 m, float scale, Vector2 offset, Color4 color)

@@ -87,11 +87,60 @@ public class SliderAndInputTests
         // The paste loses its line feed and is cut to the room left under the limit.
         Assert.Equal("Roberoxb", field.Text);
         Assert.Equal(["B", "Bo", "Bob", "Boxb", "oxb", "Roberoxb"], changes);
-        Assert.Equal("Rober|oxb", label.Text);
+        Assert.Equal("Roberoxb", label.Text);
+        Assert.Equal(5, label.CaretIndex);
         keys.Press(TextInputKind.End).Press(TextInputKind.Backspace);
         host.Step(1f / 60f);
         Assert.Equal("Roberox", field.Text);
         Assert.False(placeholder.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_caret_is_a_bar_after_the_text_that_blinks_while_focused_and_never_moves_the_text()
+    {
+        var (field, host, keys, label, _, _) = Field();
+        Mellowfen.Engine.Text.Fonts.Folder = UiFixture.TestFontsFolder();
+        label.FontSize = label.MaxSize = 64;
+        field.Text = "Mochi";
+        var unfocused = label.Build(1f).Quads.ToList();
+        Assert.Null(label.CaretRect(1f));
+
+        field.CaretBlinkSeconds = 1f;
+        field.ActivateInput();
+        host.Step(1f / 60f);
+        Assert.Equal(5, label.CaretIndex);
+        Assert.Equal("Mochi", label.Text);
+        Assert.Equal(unfocused, label.Build(1f).Quads);
+        // The bar stands just right of the last glyph and spans the letters' height.
+        var bar = label.CaretRect(1f)!.Value;
+        var rect = label.Layout.Rect;
+        var last = unfocused[^1];
+        float glyphRight = rect.X + last.Position.X + last.Size.X;
+        Assert.InRange(bar.X, glyphRight - 6, glyphRight + 10);
+        float glyphTop = rect.Top - unfocused.Min(q => q.Position.Y);
+        Assert.True(bar.Top >= glyphTop - 4 && bar.Y < glyphTop - 40, $"bar {bar} beside letters topped at {glyphTop}");
+        var list = new Mellowfen.Engine.Rendering.DrawList2D();
+        label.Draw(list, 1f);
+        Assert.Equal((unfocused.Count + 1) * 6, list.VertexCount);
+
+        // Home puts it before the first glyph; it is off for the second half of each second, then on again.
+        keys.Press(TextInputKind.Home);
+        host.Step(1f / 60f);
+        Assert.InRange(label.CaretRect(1f)!.Value.X, rect.X + unfocused[0].Position.X - 10, rect.X + unfocused[0].Position.X + 4);
+        for (int i = 0; i < 35; i++) host.Step(1f / 60f);
+        Assert.Equal(-1, label.CaretIndex);
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        Assert.Equal(0, label.CaretIndex);
+
+        // An empty field shows the bar where the text would start, in the middle of a centred label.
+        field.Text = "";
+        host.Step(1f / 60f);
+        var empty = label.CaretRect(1f)!.Value;
+        Assert.InRange(empty.X + empty.Width / 2, rect.X + rect.Width / 2 - 20, rect.X + rect.Width / 2 + 20);
+
+        field.DeactivateInput();
+        Assert.Equal(-1, label.CaretIndex);
+        Assert.Null(label.CaretRect(1f));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ sealed class UiFixture
         UiSystem.Pointer(0, movesThenUp.Length > 0 ? movesThenUp[^1] : down, false);
     }
 
-    static string TestFontsFolder()
+    internal static string TestFontsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Mellowfen.slnx"))) return Path.Combine(dir.FullName, "content", "fonts");
