@@ -20,6 +20,13 @@ public class UnlockElementPopupTests
     internal static void WithToys() =>
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Mellowfen.Game.Tests.Toy.Stage.StageTestWorld.CacheFolder));
 
+    static (Vector2 Min, Vector2 Max) ScreenBounds(Mellowfen.Engine.Scene.Node node)
+    {
+        var c = new Vector2[4];
+        node.GetComponent<RectLayout>()!.GetScreenCorners(c);
+        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
     static bool On(string child) => Popup.Node.FindDescendant(child)!.ActiveSelf;
 
     static CreateElement Locked(string kind) => kind switch
@@ -108,6 +115,13 @@ public class UnlockElementPopupTests
 
         Assert.Equal([(AdFlow.UnlockElementInter, true)], AdManager.AvailabilityQueries);
         Assert.Equal(toast, NotificationPanel.Panel!.GetComponentInChildren<Label>(includeInactive: true)!.Text);
+        // The toast stands below the popup's window: its title and close button stay in sight.
+        rig.Step(20);
+        var bubble = ScreenBounds(NotificationPanel.Panel!);
+        var window = ScreenBounds(Popup.Node.FindDescendant(UnlockElementPopup.WINDOW)!);
+        var close = ScreenBounds(Popup.Node.FindDescendant(PopupsBuilder.CLOSE_BUTTON)!);
+        Assert.True(bubble.Min.Y >= window.Max.Y && bubble.Min.Y >= close.Max.Y, $"toast {bubble}, window {window}, close {close}");
+        Assert.True(bubble.Max.Y <= 960, $"toast {bubble} off the screen");
         Assert.True(pear.IsLockedInAlbum);
         Assert.True(Popup.IsActive);
         Assert.False(VoruruvUI.BusyShown);

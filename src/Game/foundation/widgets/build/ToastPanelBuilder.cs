@@ -5,7 +5,7 @@ using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
 
 /// <summary>
-/// Builds the toast: a dark bubble near the top of the screen with an optional badge ("Image") and its text.
+/// Builds the toast: a dark bubble near the top of the screen (near the bottom while a popup is open) with an optional badge ("Image") and its text.
 /// Its one animation pops it in, holds it and fades it out, and its last event deactivates the panel.
 /// </summary>
 public static class ToastPanelBuilder
