@@ -62,6 +62,8 @@ public partial class LockedSeriesPopup : Component, IShowable
         {
             var card = cards[left];
             card.Node.SetActive(true);
+            // The popup's cards were made before the menu's mode was known: they take its look now, like the list's.
+            card.ApplyMode();
             card.Proto = proto;
             card.HideBadges();
             if (card.GetComponent<Button>() is { } button) button.Interactable = false;

@@ -137,11 +137,21 @@ public partial class ProtoCard : ButtonClickScaler
         // A card copied from the template gets no states with it, so each card sets up its own.
         if (animator != null && animator.Layers.Count == 0) AddHighlightStates(animator);
 
+        ready = true;
+        ApplyMode();
+    }
+
+    /// <summary>
+    /// The look the menu's mode gives every card: in painted-protos mode a white picture area and grey protos,
+    /// otherwise a peach one and protos in colour. A card made before the mode was known takes it up here.
+    /// </summary>
+    public void ApplyMode()
+    {
+        Init();
         bool painted = PaintedProtosMode;
         if (imageBG != null) imageBG.Color = painted ? Color4.White : AlbumImageBGColor;
         if (unpaintedEffect != null) unpaintedEffect.EffectAmount = painted ? 1 : 0;
         defaultBackground = new CreateElementBackground { name = "CardDefault", bgColor = imageBG?.Color ?? Color4.White };
-        ready = true;
     }
 
     /// <summary>The event card: a special event's proto, with the toy the player made of it when there is one.</summary>

@@ -206,6 +206,23 @@ public class SeriesPopupTests
         rig.Step();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_locked_series_popups_cards_look_like_the_lists_cards_in_either_mode(bool paintedProtos)
+    {
+        var rig = new MenuRig(paintedProtos, p => p.SetInt(VoruruvCreateData.CURRENT_ALBUM_LEVEL_KEY, 2));
+        var popup = VoruruvUI.LockedSeriesPopup!;
+        popup.Show();
+        rig.Step();
+        var shown = popup.Cards[0];
+        Assert.Equal("Pear", shown.Proto!.name);
+        var listed = rig.Card("Strawberry");
+        Assert.Equal(paintedProtos ? 1 : 0, listed.UnpaintedEffect!.EffectAmount);
+        Assert.Equal(listed.UnpaintedEffect.EffectAmount, shown.UnpaintedEffect!.EffectAmount);
+        Assert.Equal(listed.ImageBG!.Color, shown.ImageBG!.Color);
+    }
+
     [Fact]
     public void The_to_go_count_includes_protos_beyond_the_card_slots()
     {
