@@ -92,7 +92,7 @@ public static class PopupsBuilder
         {
             var card = ProtoSelectionBuilder.Card(cards);
             card.Name = "ProtoCard" + i;
-            card.Layout().AnchoredPosition = new Vector2((i - 1.5f) * 190, 0);
+            card.Layout().AnchoredPosition = new Vector2((i - 1.5f) * LockedSeriesPopup.CardSpacing, 0);
         }
         var togo = UiBuild.Text(window, LockedSeriesPopup.TITLE_TOGO, "", 56, UiArt.AccentDeep, bold: true);
         Band(togo, 0.25f, 90);

@@ -12,6 +12,9 @@ public partial class LockedSeriesPopup : Component, IShowable
     public const string TITLE_TOGO = "TitleTogo";
     public const float CardScale = 0.7f;
 
+    /// <summary>How far apart the middles of neighbouring cards stand, in canvas units.</summary>
+    public const float CardSpacing = 190f;
+
     Label? titleComplete, titleTogo;
     readonly List<ProtoCard> cards = new();
 
@@ -47,10 +50,14 @@ public partial class LockedSeriesPopup : Component, IShowable
                 if (toDo) left = AddCard(left, proto);
             }
         }
+        // The cards shown stand in a row centred in the window, however few there are.
+        int shown = Math.Min(left, cards.Count);
         for (int i = 0; i < cards.Count; i++)
         {
             cards[i].Node.SetActive(i < left);
             cards[i].Node.LocalScale = new Vector3(CardScale, CardScale, 1);
+            if (cards[i].Node.GetComponent<RectLayout>() is { } layout)
+                layout.AnchoredPosition = layout.AnchoredPosition with { X = (i - (shown - 1) / 2f) * CardSpacing };
         }
         if (titleTogo != null) titleTogo.Text = left + " more " + (left == 1 ? "voruruv" : "squishies") + " to go!";
     }

@@ -200,6 +200,10 @@ public class SeriesPopupTests
         Assert.Equal(names, popup.Cards.Where(c => c.Node.ActiveSelf).Select(c => c.Proto!.name));
         Assert.All(popup.Cards, c => Assert.Equal(LockedSeriesPopup.CardScale, c.Node.LocalScale.X));
         Assert.All(popup.Cards.Take(names.Length), c => Assert.False(c.GetComponent<Button>()!.Interactable));
+        // However few cards show, their row stands centred in the window, the cards apart from each other.
+        var xs = popup.Cards.Take(names.Length).Select(c => c.Node.GetComponent<Mellowfen.Engine.Ui.RectLayout>()!.AnchoredPosition.X).ToList();
+        Assert.Equal(0, xs.Average(), 3);
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(LockedSeriesPopup.CardSpacing, p.Second - p.First, 3));
 
         GameUtils.DeepChild<Button>(popup, PopupsBuilder.CLOSE_BUTTON)!.Click();
         Assert.False(popup.IsActive);
