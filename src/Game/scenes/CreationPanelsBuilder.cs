@@ -297,12 +297,20 @@ public static class CreationPanelsBuilder
     }
 
     /// <summary>The tutorial's dimmer over the panel and the screen above it; the copies the hand points at go inside.</summary>
+    /// <summary>
+    /// A palette's tutorial dimmer: it shades the screen above the palette as well, but only the palette's own part
+    /// catches taps, so the toy the tutorial points at can still be painted through the shade.
+    /// </summary>
     static void Dimmer(Node panel, string name)
     {
-        var dim = UiBuild.Area(name, panel, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 1400));
+        var dim = UiBuild.Area(name, panel, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         dim.AddComponent<Image>().Color = UiArt.Ink with { A = 0.55f };
         dim.AddComponent<CanvasGroup>();
         dim.AddComponent<Hider>();
+        var above = UiBuild.Area(name + "-Above", dim, new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, 1400));
+        var shade = above.AddComponent<Image>();
+        shade.Color = UiArt.Ink with { A = 0.55f };
+        shade.HitTarget = false;
     }
 
     static void UndoRedo(Node c)

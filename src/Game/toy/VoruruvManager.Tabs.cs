@@ -173,7 +173,8 @@ public partial class VoruruvManager
 
     /// <summary>
     /// Closes the quest tab's onboarding when its target leads nowhere yet (quests are still to come): the dimmer and
-    /// the hand go, the tabs scroll again, and the onboarding moves past the quest step as a started quest moves it.
+    /// the hand go, the tabs scroll again, and the onboarding moves past the quest step as a started quest moves it;
+    /// before the first creation the proto selection's pointer then leads on to it.
     /// </summary>
     public void CloseQuestOnboarding()
     {
@@ -182,7 +183,13 @@ public partial class VoruruvManager
         VoruruvUI.MainMenuOnboardHider?.Hide(false);
         FingerPanel.Instance?.Hide();
         VoruruvUI.TabSelection?.SetScrollEnabled(true);
-        if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
+        if (s == VoruruvOnboardingState.PreCreateQuest)
+        {
+            // The quest came before the first creation: with it out of the way, the proto selection's hand takes
+            // the player to the first creation (a frame later, once the tap that ended the hint is done with the dimmer).
+            OnboardingState = VoruruvOnboardingState.Create;
+            GameUtils.DelayedFrameActionInvoke(this, () => VoruruvUI.ProtoSelection?.Open(), 1);
+        }
         else OnboardingState = VoruruvOnboardingState.PostCreateQuest;
     }
 

@@ -86,11 +86,26 @@ public class MenuByFingerTests
         Assert.False(VoruruvUI.IsModalPanelActive());
     }
 
-    [Fact]
-    public void The_quest_tabs_onboarding_ends_at_its_coming_soon_toggle_and_does_not_come_back()
+    /// <summary>
+    /// The onboarding the quest hint shows in, its remote "QuestOnboardingMode", the onboarding after the hint ends,
+    /// and whether the first creation's hand follows (the hint came before the first creation).
+    /// </summary>
+    public static TheoryData<VoruruvOnboardingState, int, VoruruvOnboardingState, bool> QuestHints => new()
     {
-        // After the second creation the hand points at the quest toggle over the dimmer.
-        var rig = new MenuRig(seed: p => p.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done2));
+        { VoruruvOnboardingState.Done2, 1, VoruruvOnboardingState.PostCreateQuest, false },
+        { VoruruvOnboardingState.PreCreateQuest, 2, VoruruvOnboardingState.Create, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuestHints))]
+    public void The_quest_tabs_onboarding_ends_at_its_coming_soon_toggle_and_leads_on_without_coming_back(
+        VoruruvOnboardingState onboarding, int questMode, VoruruvOnboardingState after, bool firstCreationFollows)
+    {
+        // The hand points at the quest toggle over the dimmer (after the second creation, or before the first one).
+        var rig = new MenuRig();
+        PaletteRig.SetRemote("QuestOnboardingMode", questMode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        VoruruvManager.OnboardingState = onboarding;
+        VoruruvManager.instance!.ShowTabMenu(false, false);
         rig.Step(5);
         var dimmer = VoruruvUI.MainMenuOnboardHider!;
         Assert.True(dimmer.Node.ActiveInHierarchy, "the quest onboarding's dimmer");
@@ -102,12 +117,26 @@ public class MenuByFingerTests
         Tap(rig, copy!);
         Assert.True(NotificationPanel.Panel!.ActiveSelf, "no toast");
         rig.Step(60);
-        Assert.False(dimmer.Node.ActiveInHierarchy, "the dimmer stayed");
         Assert.True(copy!.IsDestroyed);
-        Assert.Equal(VoruruvOnboardingState.PostCreateQuest, VoruruvManager.OnboardingState);
+        Assert.Equal(after, VoruruvManager.OnboardingState);
+        if (firstCreationFollows)
+        {
+            // The dimmer is back for the first creation, the hand on the "Strawberry" card's copy above it; a tap
+            // on that copy starts the creation.
+            Assert.True(dimmer.Node.ActiveInHierarchy, "no dimmer for the first creation");
+            var clone = rig.Protos.OnboardingProtoClone;
+            Assert.NotNull(clone);
+            Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.CurrentTab);
+            Assert.Equal(VoruruvUI.FingerPanel!.PointTo, clone!.Node);
+            Tap(rig, clone.Node);
+            Assert.Equal(VoruruvManager.State.CREATE, VoruruvManager.instance.state);
+            Assert.Equal(ProtoSelection.ONBOARDING_PROTO, VoruruvManager.instance.VoruruvData?.proto);
+            return;
+        }
+        Assert.False(dimmer.Node.ActiveInHierarchy, "the dimmer stayed");
 
         // The next visit of the tabs menu shows no hint again.
-        VoruruvManager.instance!.ShowTabMenu(false, false);
+        VoruruvManager.instance.ShowTabMenu(false, false);
         rig.Step(60);
         Assert.False(dimmer.Node.ActiveInHierarchy);
         Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance.state);

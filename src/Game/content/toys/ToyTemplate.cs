@@ -37,6 +37,9 @@ public sealed class ToyTemplate(ToyModel model)
             var marker = new Node(name, world);
             // Left active: the tutorial's hand only points at objects that are shown.
             marker.SetParent(root);
+            // The palette tutorial's two pointers mark a region of layer 1 and one of layer 2, where a tap paints it.
+            if (name == RED_POINTER) marker.LocalPosition = ToyTutorialPoints.OnLayer(Model, 1);
+            else if (name == GREEN_POINTER) marker.LocalPosition = ToyTutorialPoints.OnLayer(Model, 2);
         }
 
         var rest = Model.Mesh;

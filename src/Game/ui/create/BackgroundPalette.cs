@@ -154,7 +154,9 @@ public partial class BackgroundPalette : Component, IShowable
         layout.AnchorMin = layout.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
         copy.AddComponent<CopyPosition>().source = target.Node;
         if (copy.FindDescendant(FRAME_CORNER)?.GetComponent<Image>() is { } frame) frame.Color = OnboardingFrameColor;
-        if (copy.GetComponent<Button>() is { } button) button.Clicked += () => VoruruvUI.FingerPanel?.Hide();
+        // The tap hides the hand that points at the copy; the pick it makes may already have sent the hand on to Next.
+        if (copy.GetComponent<Button>() is { } button)
+            button.Clicked += () => { if (VoruruvUI.FingerPanel is { } hand && hand.PointTo == copy) hand.Hide(); };
         copy.GetComponent<CreateElementButton>()!.createElement = target.createElement;
         OnboardingBackgroundClone = copy;
         VoruruvUI.FingerPanel?.Point(copy, 1f, FingerPanel.PointType.PointDown);

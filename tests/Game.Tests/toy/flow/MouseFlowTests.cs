@@ -173,3 +173,61 @@ public class MouseReadyTests() : FingerRun(pastOnboarding: true)
         Assert.False(ready.ActiveInHierarchy);
     }
 }
+
+/// <summary>
+/// The first creation's guided palette tutorial (remote "OpenOptionsOnboarding" false) played by a finger that only
+/// taps where the hand points: every step the hand shows leads on to the next, through the painting under the
+/// dimmer, to the background and the finished toy.
+/// </summary>
+[Collection("Statics")]
+public class MouseGuidedTutorialTests() : FingerRun("\"SkipFirstVoruruv\": true, \"OpenOptionsOnboarding\": false")
+{
+    void TapWhereTheHandPoints()
+    {
+        var panel = FingerPanel.Instance!;
+        session.RunFrames(90);   // the hand's delay
+        Assert.True(panel.IsPointingToButton, "no hand at " + VoruruvCreate.OnboardingState + " " + panel.CurrentState + " " + panel.PointTo?.Name);
+        hand.Finger = UiPlace.ScreenPosition(panel.FingerTarget!);
+        session.RunFrames(1);
+        hand.Finger = null;
+        session.RunFrames(30);
+    }
+
+    [Fact]
+    public void Tapping_where_the_hand_points_leads_through_every_step_to_the_kept_toy()
+    {
+        Assert.Equal(VoruruvOnboardingState.Create, VoruruvManager.OnboardingState);
+        TapWhereTheHandPoints();   // the "Strawberry" card's copy above the menu's dimmer
+        session.RunFrames(120);
+        var create = VoruruvCreate.Instance!;
+        Assert.Equal(VoruruvCreate.State.PAINT, create.state);
+        Assert.False(VoruruvCreate.OpenOptionsOnboarding);
+        var palette = VoruruvUI.ColorPalette!;
+
+        // The colour, the toy under the dimmer, the group header, the colour, the toy again, then Next.
+        foreach (var (step, then) in new[]
+        {
+            (CreateOnboardingState.CHOOSE_RED, CreateOnboardingState.PAINT_RED),
+            (CreateOnboardingState.PAINT_RED, CreateOnboardingState.CHOOSE_GLOSSY),
+            (CreateOnboardingState.CHOOSE_GLOSSY, CreateOnboardingState.CHOOSE_GREEN),
+            (CreateOnboardingState.CHOOSE_GREEN, CreateOnboardingState.PAINT_GREEN),
+            (CreateOnboardingState.PAINT_GREEN, CreateOnboardingState.COLOR_OK),
+        })
+        {
+            Assert.Equal(step, VoruruvCreate.OnboardingState);
+            TapWhereTheHandPoints();
+            Assert.Equal(then, VoruruvCreate.OnboardingState);
+        }
+        Assert.True(palette.paintedLayer1 && palette.paintedLayer2);
+
+        TapWhereTheHandPoints();   // Next
+        session.RunFrames(120);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
+        TapWhereTheHandPoints();   // the background
+        Assert.Equal(CreateOnboardingState.BACKGROUND_OK, VoruruvCreate.OnboardingState);
+        TapWhereTheHandPoints();   // Next: the toy is kept
+        session.RunFrames(60);
+        Assert.Equal(VoruruvOnboardingState.Done, VoruruvManager.OnboardingState);
+        Assert.Single(VoruruvLibrary.Instance!.userSquishies);
+    }
+}
