@@ -20,6 +20,9 @@ public static class ProtoCardArt
     /// <summary>The card picture of a proto by its model name (made once per run).</summary>
     public static Sprite Picture(string modelName) => pictures.GetOrAdd(modelName ?? "", Make);
 
+    /// <summary>The proto's own picture, made from its model the first time a card, popup or slot shows it.</summary>
+    public static Sprite PictureOf(CreateElementVoruruvProto proto) => proto.buttonImage ??= Picture(proto.PrefabFilename);
+
     /// <summary>Whether the picture of this model was made already.</summary>
     public static bool IsMade(string modelName) => pictures.ContainsKey(modelName ?? "");
 

@@ -267,8 +267,7 @@ public partial class ProtoCard : ButtonClickScaler
 
     void ShowUnpainted(CreateElementVoruruvProto p)
     {
-        p.buttonImage ??= ProtoCardArt.Picture(p.PrefabFilename);
-        unpaintedEffect?.Show(p.buttonImage);
+        unpaintedEffect?.Show(ProtoCardArt.PictureOf(p));
     }
 
     /// <summary>Draws a background element on the card's own scene images.</summary>

@@ -27,7 +27,6 @@ public partial class UnlockElementPopup : Component, IShowable
     public const string PALETTE_COLORS = "PaletteColors";
     public const string BACKGROUND_ICON = "BackgroundIcon";
     public const string BACKGROUND_ANCHOR = "BGIconAnchor";
-    public const string LABEL = "Label";
 
     public const string NoAdsText = "No Ads available.\nPlease try again in a few seconds.";
     public const string NoNetworkText = "Unable to show Ad.\nPlease check your network connection.";
@@ -136,8 +135,9 @@ public partial class UnlockElementPopup : Component, IShowable
         {
             case CreateElementVoruruvProto proto:
                 ShowKind("Rizozid", ProtoShown);
+                // The button shows the proto's picture once it has one.
+                ProtoCardArt.PictureOf(proto);
                 Fill(protoIcon, proto);
-                ShowProtoPicture(protoIcon, proto);
                 break;
             case CreateElementBackground background:
                 ShowKind("Background", BackgroundShown);
@@ -171,14 +171,6 @@ public partial class UnlockElementPopup : Component, IShowable
         button.SetElementData(element, "", true);
         button.UpdateBadge(true);
         button.selected = true;
-    }
-
-    /// <summary>The proto button's picture: the proto's own image.</summary>
-    static void ShowProtoPicture(CreateElementButton? button, CreateElementVoruruvProto proto)
-    {
-        proto.buttonImage ??= ProtoCardArt.Picture(proto.PrefabFilename);
-        if (button?.Node.FindDescendant(CreateElementButton.IMAGE)?.GetComponent<Image>() is { } image) image.Sprite = proto.buttonImage;
-        if (button?.Node.FindDescendant(LABEL)?.GetComponent<Label>() is { } label) label.Text = proto.buttonLabel;
     }
 
     /// <summary>The watch button: the video when one is available, otherwise the reason none can play.</summary>

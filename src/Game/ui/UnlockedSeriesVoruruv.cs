@@ -37,9 +37,9 @@ public class UnlockedSeriesVoruruv : Component
             return;
         }
         Node.SetActive(true);
-        ce.buttonImage ??= ProtoCardArt.Picture(ce.PrefabFilename);
-        if (icon != null) icon.Sprite = ce.buttonImage;
-        if (ce.buttonImage is { } sprite) Node.Layout().SizeDelta = new Vector2(sprite.Area.Width / 2f, HEIGHT);
+        var sprite = ProtoCardArt.PictureOf(ce);
+        if (icon != null) icon.Sprite = sprite;
+        Node.Layout().SizeDelta = new Vector2(sprite.Area.Width / 2f, HEIGHT);
     }
 
     protected override void OnLateUpdate()
