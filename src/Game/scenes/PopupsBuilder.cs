@@ -27,9 +27,7 @@ public static class PopupsBuilder
     /// <summary>The unlock popup: the video panel with the three kinds' titles, windows and element buttons.</summary>
     public static UnlockElementPopup UnlockElement(Node popups, Node canvas)
     {
-        var root = UiNodes.Fill(nameof(VoruruvUI.UnlockElementPopup), popups);
-        root.AddComponent<Image>().Color = UiBuild.Dim;
-        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
+        var root = DimmedRoot(nameof(VoruruvUI.UnlockElementPopup), popups);
         root.AddComponent<CanvasGroup>();
 
         var panel = UiNodes.Rect(UnlockElementPopup.RV_PANEL, root).At(new Vector2(0.5f, 0.5f), new Vector2(880, 1180));
@@ -78,9 +76,7 @@ public static class PopupsBuilder
     /// <summary>The locked-series popup: what is left, as small proto cards, and a close button.</summary>
     public static LockedSeriesPopup LockedSeries(Node popups)
     {
-        var root = UiNodes.Fill(nameof(VoruruvUI.LockedSeriesPopup), popups);
-        root.AddComponent<Image>().Color = UiBuild.Dim;
-        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
+        var root = DimmedRoot(nameof(VoruruvUI.LockedSeriesPopup), popups);
         var window = Window(root, new Vector2(900, 1000));
         Ribbon(window, "Ribbon", "Series locked");
         var complete = UiBuild.Text(window, LockedSeriesPopup.TITLE_COMPLETE, "", 50, UiArt.Ink, bold: true);
@@ -112,9 +108,7 @@ public static class PopupsBuilder
     /// </summary>
     public static RewardLockPopup RewardLock(Node popups)
     {
-        var root = UiNodes.Fill(nameof(VoruruvUI.RewardLockPopup), popups);
-        root.AddComponent<Image>().Color = UiBuild.Dim;
-        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
+        var root = DimmedRoot(nameof(VoruruvUI.RewardLockPopup), popups);
         var window = Window(root, new Vector2(900, 700));
         Ribbon(window, "Ribbon", "Squishy locked");
         var text = UiBuild.Text(window, "Text", REWARD_LOCK_TEXT, 50, UiArt.Ink, bold: true);
@@ -131,11 +125,8 @@ public static class PopupsBuilder
     /// <summary>The series popup: title ribbon, name, the new protos' pictures and the buttons by source.</summary>
     public static SeriesUnlockPopup SeriesUnlock(Node popups)
     {
-        var root = UiNodes.Fill(nameof(VoruruvUI.SeriesUnlockPopup), popups);
-        var dim = root.AddComponent<Image>();
-        dim.Color = UiBuild.Dim;
+        var root = DimmedRoot(nameof(VoruruvUI.SeriesUnlockPopup), popups);
         var touch = root.AddComponent<Button>();
-        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
         root.AddComponent<CanvasGroup>().Alpha = 0;
 
         var window = Window(root, new Vector2(920, 1280));
@@ -212,6 +203,15 @@ public static class PopupsBuilder
     }
 
     /// <summary>A rounded cream window with its shadow in the middle of the popup.</summary>
+    /// <summary>A popup's full-screen root: the dimmer that catches touches behind the window, marked modal.</summary>
+    static Node DimmedRoot(string name, Node popups)
+    {
+        var root = UiNodes.Fill(name, popups);
+        root.AddComponent<Image>().Color = UiBuild.Dim;
+        root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
+        return root;
+    }
+
     static Node Window(Node root, Vector2 size)
     {
         var window = UiNodes.Rect(WINDOW, root).At(new Vector2(0.5f, 0.5f), size);
