@@ -183,14 +183,19 @@ public partial class VoruruvManager
         VoruruvUI.MainMenuOnboardHider?.Hide(false);
         FingerPanel.Instance?.Hide();
         VoruruvUI.TabSelection?.SetScrollEnabled(true);
+        PassQuestOnboarding();
+        // The quest came before the first creation: with it out of the way, the proto selection's hand takes the
+        // player to the first creation (a frame later, once the tap that ended the hint is done with the dimmer).
         if (s == VoruruvOnboardingState.PreCreateQuest)
-        {
-            // The quest came before the first creation: with it out of the way, the proto selection's hand takes
-            // the player to the first creation (a frame later, once the tap that ended the hint is done with the dimmer).
-            OnboardingState = VoruruvOnboardingState.Create;
             GameUtils.DelayedFrameActionInvoke(this, () => VoruruvUI.ProtoSelection?.Open(), 1);
-        }
-        else OnboardingState = VoruruvOnboardingState.PostCreateQuest;
+    }
+
+    /// <summary>The onboarding past its quest step: back to the first creation when the quest came first, else after the quest.</summary>
+    static void PassQuestOnboarding()
+    {
+        var s = OnboardingState;
+        if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
+        else if ((int)s < (int)VoruruvOnboardingState.PostCreateQuest) OnboardingState = VoruruvOnboardingState.PostCreateQuest;
     }
 
     /// <summary>Shows the special event's screen when one is active and not yet shown; no events exist yet.</summary>
@@ -213,9 +218,7 @@ public partial class VoruruvManager
         VoruruvUI.HideTabs();
         VoruruvQuest.ShowChallenge(fromReward, fromReward);
         if (!fromReward) AppManager.AnalyticsEvent("QuestStart", null, true);
-        var s = OnboardingState;
-        if (s == VoruruvOnboardingState.PreCreateQuest) OnboardingState = VoruruvOnboardingState.Create;
-        else if ((int)s < (int)VoruruvOnboardingState.PostCreateQuest) OnboardingState = VoruruvOnboardingState.PostCreateQuest;
+        PassQuestOnboarding();
         SetState(State.QUEST);
     }
 }
