@@ -13,6 +13,20 @@ public static class ShotChecks
         Directory.GetFiles(Path.Combine(data, "shots"), "*.png")
             .ToDictionary(f => Path.GetFileNameWithoutExtension(f), f => PngCodec.Decode(File.ReadAllBytes(f)));
 
+    /// <summary>
+    /// As <see cref="Read(string)"/>; for a look at the pictures, MELLOWFEN_KEEP_SHOTS names a folder they are copied
+    /// into, each name behind <paramref name="prefix"/>.
+    /// </summary>
+    public static Dictionary<string, TextureData> Read(string data, string prefix)
+    {
+        if (Environment.GetEnvironmentVariable("MELLOWFEN_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(Path.Combine(data, "shots"))) File.Copy(f, Path.Combine(keep, prefix + Path.GetFileName(f)), true);
+        }
+        return Read(data);
+    }
+
     /// <summary>Runs every check and fails once, naming each check that did not hold.</summary>
     public static void Verify(Dictionary<string, TextureData> shots, IEnumerable<ShotCheck> checks)
     {

@@ -167,17 +167,31 @@ public static class MainCanvasBuilder
         UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
         UiBuild.Popup(nameof(VoruruvUI.RewardPanel), popups, new Vector2(1000, 1500), ModalPanel.BannerUseType.DisableBanner).AddComponent<RewardPanel>();
         UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
-        var update = UiBuild.Popup(nameof(VoruruvUI.UpdatePanel), popups, card);
-        var close = UiNodes.Rect(UpdatePanel.CLOSE_BUTTON, update.FindDescendant("Card")).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));
-        close.AddComponent<Image>().Sprite = UiArt.Circle;
-        close.AddComponent<Button>();
-        update.AddComponent<UpdatePanel>();
         // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
         var events = UiBuild.Popup(EventsPanelName, popups, card);
         events.AddComponent<EventsUI>();
         events.SetActive(false);
         // The series popup comes last, so it lies in front of every other popup.
         PopupsBuilder.SeriesUnlock(popups);
+    }
+
+    /// <summary>The update dialog: a title, the message, the update button and the close button in the corner.</summary>
+    static void UpdateDialog(Node c)
+    {
+        var update = UiBuild.Popup(nameof(VoruruvUI.UpdatePanel), c, new Vector2(900, 760));
+        var face = update.FindDescendant("Card")!;
+        var title = UiBuild.Text(face, "Title", "New version!", 70, UiArt.Ink, bold: true);
+        title.Layout.OffsetMin = new Vector2(0, 560);
+        var message = UiBuild.Text(face, UpdatePanel.MESSAGE, UpdatePanel.DEFAULT_MESSAGE, 52, UiArt.Ink);
+        message.WordWrap = true;
+        message.BestFit = true;
+        message.MinSize = 28;
+        message.Layout.OffsetMin = new Vector2(70, 250);
+        message.Layout.OffsetMax = new Vector2(-70, -220);
+        UiBuild.PillButton(face, UpdatePanel.UPDATE_BUTTON, "Update", new Vector2(0.5f, 0.16f), new Vector2(460, 140));
+        var close = UiNodes.Rect(UpdatePanel.CLOSE_BUTTON, face).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));
+        PopupsBuilder.CloseCross(close);
+        update.AddComponent<UpdatePanel>();
     }
 
     /// <summary>The delete confirmation: the toy's icon and name, "Delete" and "Cancel".</summary>
@@ -199,6 +213,8 @@ public static class MainCanvasBuilder
 
     static void Overlays(Node c)
     {
+        // Not one of the popups: opening the tabs menu closes those, and the dialog may open before that.
+        UpdateDialog(c);
         // The hand draws under the gate: the first screen is prepared (with its hand) while the gate still shows.
         FingerPanelBuilder.Build(c);
         GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));

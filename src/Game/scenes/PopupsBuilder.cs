@@ -248,9 +248,12 @@ public static class PopupsBuilder
         label.Layout.OffsetMax = new Vector2(-40, height / 2);
     }
 
-    static Button CloseButton(Node window)
+    static Button CloseButton(Node window) =>
+        CloseCross(UiNodes.Rect(CLOSE_BUTTON, window).At(new Vector2(1, 1), new Vector2(120, 120), new Vector2(-30, -30)));
+
+    /// <summary>Makes <paramref name="close"/> a popup's close button: the pink cross that darkens while pressed.</summary>
+    public static Button CloseCross(Node close)
     {
-        var close = UiNodes.Rect(CLOSE_BUTTON, window).At(new Vector2(1, 1), new Vector2(120, 120), new Vector2(-30, -30));
         var face = close.AddComponent<Image>();
         face.Sprite = PopupArt.Close;
         face.Color = UiArt.Accent;

@@ -177,7 +177,7 @@ public partial class VoruruvUI
         FingerPanel?.Init();
         Off(DebugiPhoneXBorder);
         Hide(AboutPanel);
-        if (UpdatePanel != null) UpdatePanel.IsActive = false;
+        UpdatePanel?.HideAtStart();
         Off(BusyPanel);
         Hide(ApproveProtoPopup);
         Hide(UndoRedoPanel);

@@ -163,4 +163,21 @@ public sealed class RemoteConfigTests : IDisposable
         VoruruvUI.UpdatePanel.OnUpdateClick();
         Assert.False(VoruruvUI.UpdatePanel.IsActive);
     }
+
+    [Fact]
+    public void The_update_dialog_shows_a_given_message_as_plain_text_cut_to_fit_and_opening_the_tabs_keeps_it()
+    {
+        var run = Run();
+        run.Step(4);
+        var panel = VoruruvUI.UpdatePanel!;
+        panel.Show(false, "In order to <b>receive</b>\nthis gift " + new string('x', 400));
+        Assert.False(panel.Message!.RichText);
+        Assert.StartsWith("In order to <b>receive</b> this gift x", panel.MessageText);
+        Assert.Equal(UpdatePanel.MaxMessageLength, panel.MessageText.Length);
+        Assert.EndsWith("…", panel.MessageText);
+        VoruruvManager.instance!.CloseEverything();
+        Assert.True(panel.IsActive);
+        panel.Show(false);
+        Assert.Equal(UpdatePanel.DEFAULT_MESSAGE, panel.MessageText);
+    }
 }
