@@ -101,6 +101,14 @@ public static class MainCanvasBuilder
             if (pill.TargetGraphic is Image face) face.Color = Color4.White;
             if (pill.Node.FindDescendant("Label")?.GetComponent<Label>() is { } label) label.Color = UiArt.AccentDeep;
         }
+        // The touch-sound switch: a round white button with a note between Home and Next.
+        var sfx = UiNodes.Rect(PlaySFXButtonHandler.BUTTON, header).At(new Vector2(0.5f, 0.55f), new Vector2(110, 110));
+        var sfxFace = sfx.AddComponent<Image>();
+        sfxFace.Sprite = UiArt.Circle;
+        sfx.AddComponent<Button>().TargetGraphic = sfxFace;
+        sfx.AddComponent<StateAnimator>();
+        UiBuild.Text(sfx, "Label", "\u266A", 64, UiArt.AccentDeep, bold: true);
+        header.AddComponent<PlaySFXButtonHandler>();
         PlayMenuBuilder.Build(c);
 
         var sliders = UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220));

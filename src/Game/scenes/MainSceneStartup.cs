@@ -27,6 +27,7 @@ public static class MainSceneStartup
         tracking.AndroidDevKey = AppServices.Platform.Settings.AttributionDevKey;
 
         b.Add("CreateData").AddComponent<VoruruvCreateData>();
+        // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
         b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         b.Add("AppManager").AddComponent<AppManager>();
@@ -36,9 +37,6 @@ public static class MainSceneStartup
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         DebugPanelBuilder.Build(b);
-
-        // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
-        b.Add("VoruruvLibrary").AddComponent<VoruruvLibrary>();
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
         foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));

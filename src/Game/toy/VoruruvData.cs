@@ -194,8 +194,7 @@ public partial class VoruruvData
     {
         var sounds = ToyCatalog.Current?.GetProtoOnTouchSounds(proto);
         if (sounds == null || sounds.Count == 0) return "";
-        // The engine has no shared generator yet; the shared one of the runtime stands in.
-        return sounds[Random.Shared.Next(sounds.Count)];
+        return sounds[SharedRandom.Range(0, sounds.Count)];
     }
 
     /// <summary>The label sent with a gift or shown on a shared picture.</summary>

@@ -106,6 +106,14 @@ public partial class VoruruvManager
         animator?.GoToOrigin(0.6f, 0.1f);
     }
 
+    /// <summary>With the touch-sound switch's chance, the open toy's own touch sound through the effects player.</summary>
+    public void TryPlayOnTouchSound()
+    {
+        if (!GameUtils.CastLotByChance(PlaySFXButtonHandler.SFXProb)) return;
+        string name = voruruvData?.GetRandomOnTouchSoundName() ?? "";
+        if (name.Length > 0) AudioManager.Instance?.Play(name);
+    }
+
     public void AnimateRandomVoruruv(RandomVoruruvAnimationsEnum anim) => animator?.RandomVoruruvAppear(anim);
 
     public void SetAsPremade()

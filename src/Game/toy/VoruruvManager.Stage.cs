@@ -116,6 +116,7 @@ public partial class VoruruvManager
                     return hit;
                 };
                 morpher.UserSquish = UserSquish;
+                morpher.TryPlayOnTouchSound = TryPlayOnTouchSound;
             }
             if (rotator != null)
             {

@@ -13,7 +13,7 @@ public class VoruruvAudioManagerTests : AudioTestWorld
         var toy = node.AddComponent<VoruruvAudioManager>();
         toy.settings = VoruruvSoundSettings.FromLibrary();
         if (!withRelease2) toy.settings.clips.RemoveAll(c => c.name == "release2");
-        toy.Random = new Random(5);
+        SharedRandom.Source = new SystemRandomSource(5);
         node.SetActive(true);
         return toy;
     }

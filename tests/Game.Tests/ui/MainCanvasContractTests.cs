@@ -33,6 +33,15 @@ public class MainCanvasContractTests
     }
 
     [Fact]
+    public void The_main_scene_holds_one_toy_library()
+    {
+        var rig = new MainSceneRig();
+        rig.Step(2);
+        int libraries = rig.World.Scenes.LoadedScenes.SelectMany(s => s.Roots).Sum(r => r.GetComponentsInChildren<VoruruvLibrary>(true).Count());
+        Assert.Equal(1, libraries);
+    }
+
+    [Fact]
     public void Entries_found_otherwise_are_the_right_objects()
     {
         var rig = new MainSceneRig();

@@ -50,7 +50,8 @@ public sealed class ToyTemplate(ToyModel model)
         var collider = meshNode.AddComponent<MeshCollider>();
         collider.Mesh = rest;
 
-        root.AddComponent<VoruruvAudioManager>();
+        // The toy's squeeze and paint sounds come from the sound library under the names its player plays.
+        root.AddComponent<VoruruvAudioManager>().settings = VoruruvSoundSettings.FromLibrary();
         root.AddComponent<VoruruvWrinkles>();
         root.AddComponent<VoruruvMorpher>().Init(mesh, meshNode, Model.WeldMap);
         // Our models face the camera at rest, so the turn's limits are taken about no rotation at all.

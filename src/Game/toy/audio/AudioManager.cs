@@ -28,6 +28,7 @@ public class AudioManager : Component
     protected readonly Dictionary<string, ManagedAudioClip> nameToClip = new(StringComparer.Ordinal);
     protected readonly List<AudioSource> sources = new(MAX_AUDIO_SOURCES);
     protected bool isReady;
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>The registered effects player, or none.</summary>
     public static AudioManager? Instance => instance;
@@ -121,7 +122,8 @@ public class AudioManager : Component
         if (!isReady) throw new ArgumentException("AudioManager not ready");
         if (!nameToClip.TryGetValue(name, out var entry))
         {
-            DevLog.Warning("Missing audio clip name: " + name);
+            // Once per name: a missing clip is an authoring slip, not something to repeat every touch.
+            if (reportedMissing.Add(name)) DevLog.Warning("Missing audio clip name: " + name);
             return null;
         }
         if (entry.clip is not { IsLoaded: true })

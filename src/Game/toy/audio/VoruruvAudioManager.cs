@@ -21,9 +21,6 @@ public sealed class VoruruvAudioManager : AudioManager
     AudioSource? moveAS;
     float moveVolTo;
 
-    /// <summary>Where the volume and pitch variations come from; tests put a seeded one here.</summary>
-    // interim: until the engine's shared generator is in this tree
-    public Random Random { get; set; } = Random.Shared;
 
     public Node? SoundPos => soundPos;
     public Vector3 PosTo => posTo;
@@ -36,6 +33,7 @@ public sealed class VoruruvAudioManager : AudioManager
         soundPos = new Node(SoundPosName, World);
         soundPos.SetParent(Node);
         Init(soundPos);
+        // Fully placed in 3D, no Doppler; the mixer's distance roll-off is linear.
         foreach (var s in sources)
         {
             s.SpatialBlend = 1f;
@@ -73,7 +71,7 @@ public sealed class VoruruvAudioManager : AudioManager
     public void Release(float volume)
     {
         string name = "release";
-        if (SoundExists("release2") && Random.Next(0, 4) == 0) name = "release2";
+        if (SoundExists("release2") && SharedRandom.Range(0, 4) == 0) name = "release2";
         Play(name, Range(0.8f, 1.2f) * volume, Range(0.9f, 1.1f));
     }
 
@@ -138,5 +136,5 @@ public sealed class VoruruvAudioManager : AudioManager
         else moveAS.Volume = v;
     }
 
-    float Range(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+    static float Range(float min, float max) => min + SharedRandom.Value * (max - min);
 }

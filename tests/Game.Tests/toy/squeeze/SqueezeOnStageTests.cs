@@ -40,7 +40,7 @@ public class SqueezeOnStageTests
         toy.SetActive(false);
         sound = toy.AddComponent<VoruruvAudioManager>();
         sound.settings = VoruruvSoundSettings.FromLibrary();
-        sound.Random = new Random(1);
+        SharedRandom.Source = new SystemRandomSource(1);
         wrinkles = toy.AddComponent<VoruruvWrinkles>();
         wrinkles.settings.texture = new TextureData(8, 8);
         morpher = toy.AddComponent<VoruruvMorpher>();
