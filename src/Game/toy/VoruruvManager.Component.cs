@@ -43,9 +43,12 @@ public partial class VoruruvManager : Component
         CloseVoruruv();
         FitToRatio();
         ToyStage.RenderIcon = RenderIconOf;
+        // A toy being deleted: taken off the stage, and no longer the one to reopen, preview or highlight.
         ToyStage.CloseIfOpen = sd =>
         {
             if (sd == voruruvData) CloseVoruruv();
+            if (sd == lastVoruruvData) lastVoruruvData = null;
+            if (sd == lastCreatedVoruruv) lastCreatedVoruruv = null;
         };
     }
 

@@ -37,7 +37,7 @@ public class DeleteVoruruvPopup : Component
         {
             var toy = voruruvData;
             voruruvData = null;
-            if (VoruruvManager.instance is { } manager && ReferenceEquals(manager.VoruruvData, toy)) manager.SetVoruruvData(null);
+            // The record still open on stage, so the delete closes the built toy and releases its painter.
             toy.Delete(false, true, false);
         }
         IsActive = false;

@@ -199,7 +199,12 @@ public class SimpleGallery : Component
     }
 
     /// <summary>Forgets the colour group and background waiting for the next creation.</summary>
-    public void Close() => VoruruvCreate.pendingBackground = null;
+    /// <summary>Forgets the colour group and the background waiting for the next creation.</summary>
+    public void Close()
+    {
+        VoruruvUI.ColorPalette?.SetPendingColorGroup(null);
+        VoruruvCreate.pendingBackground = null;
+    }
 
     public static List<VoruruvData> AddEmpty(List<VoruruvData> list)
     {

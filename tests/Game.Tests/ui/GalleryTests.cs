@@ -116,11 +116,16 @@ public class GalleryTests
     }
 
     [Fact]
-    public void Delete_asks_first_then_removes_the_toy_and_its_files_and_goes_back_to_the_menu()
+    public void Delete_asks_first_then_removes_the_toy_and_its_files_takes_it_off_the_stage_and_goes_back_to_the_menu()
     {
         var rig = new MenuRig();
         var toy = rig.Keep("Peach", label: "Bye");
         VoruruvManager.instance!.OpenVoruruv(toy, true);
+        rig.Step(3);
+        var manager = VoruruvManager.instance;
+        var built = manager.Voruruv!;
+        var painter = manager.Painter!;
+        Assert.Same(toy, manager.LastVoruruvData);
         var popup = VoruruvUI.DeleteVoruruvPopup!;
         VoruruvUI.PlayMenuPanel!.Delete();
         Assert.True(popup.IsActive);
@@ -135,7 +140,27 @@ public class GalleryTests
         Assert.False(File.Exists(file));
         Assert.Null(VoruruvManager.instance.VoruruvData);
         Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance.state);
+        // Nothing of the toy is left on the stage.
+        rig.Step();
+        Assert.True(built.IsDestroyed);
+        Assert.Null(manager.Voruruv);
+        Assert.Null(manager.Painter);
+        Assert.True(painter.IsReleased);
+        Assert.Empty(manager.Node.GetComponentsInChildren<VoruruvPainter>(true));
+        Assert.Null(manager.LastVoruruvData);
         Assert.Contains(CatalogueTestKit.SentEvents, e => e.Name == "DeleteVoruruv");
+    }
+
+    [Fact]
+    public void Closing_the_gallery_forgets_the_colour_group_and_background_waiting_for_the_next_creation()
+    {
+        var rig = new MenuRig();
+        var catalogue = VoruruvCreateData.Instance!;
+        VoruruvUI.ColorPalette!.SetPendingColorGroup(catalogue.allColorGroups.Values.First());
+        VoruruvCreate.pendingBackground = catalogue.allBackgrounds.Values.First();
+        rig.Gallery.Close();
+        Assert.False(VoruruvUI.ColorPalette.IsPendingColor);
+        Assert.Null(VoruruvCreate.pendingBackground);
     }
 
     [Fact]
