@@ -54,6 +54,7 @@ public class MouseRunTests
     static bool Yellow(Rgba32 c) => c.R > 220 && c.G > 170 && c.B < 90;
     static bool Ink(Rgba32 c) => c.R < 110 && c.G < 90 && c.B < 110;
     static bool Peach(Rgba32 c) => c.R > 215 && c.G > 180 && c.G < 225 && c.B > 150 && c.B < 205 && c.R - c.B > 25;
+    static bool Pale(Rgba32 c) => c.R > 225 && c.G > 200 && c.B > 215;
     static bool Star(Rgba32 c) => c.R > 230 && c.G > 170 && c.B < 100;
 
 
@@ -61,6 +62,8 @@ public class MouseRunTests
     [
         new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 45000),
         new("first", "the hand's outline pointing at it", 250, 315, 305, 405, Ink, 150),
+        // The hand's squeeze presses the toy: the dent's lit hollow spreads pale under the hand (about 550 pixels unpressed).
+        new("first", "the toy dented under the hand", 190, 300, 250, 390, Pale, 1100),
         new("squeeze", "the hand gone as the player squeezes", 250, 315, 305, 405, Ink, -30),
         new("homebar", "Home in the play header after the squeeze", 0, 0, 540, 90, Header, 30000),
         new("tabs", "the Strawberry copy bright above the dimmer", 22, 175, 172, 215, White, 3000),

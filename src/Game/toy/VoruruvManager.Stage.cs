@@ -117,6 +117,9 @@ public partial class VoruruvManager
                 };
                 morpher.UserSquish = UserSquish;
                 morpher.TryPlayOnTouchSound = TryPlayOnTouchSound;
+                // The onboarding hand's squeeze presses the toy where the hand is.
+                morpher.DemoHand = () => FingerPanel.Instance is { IsDestroyed: false } hand && hand.isSquishing
+                    ? (true, hand.pointScreenPos) : (false, Vector2.Zero);
             }
             if (rotator != null)
             {

@@ -56,6 +56,9 @@ public class FingerPanel : Component
     /// <summary>Where the pointer graphic is (its pivot in canvas units).</summary>
     public Vector3 pointPos => FingerPointer != null ? UiPlace.Position(FingerPointer) : Vector3.Zero;
 
+    /// <summary>Where the pointer graphic is, in window pixels.</summary>
+    public Vector2 pointScreenPos => FingerPointer != null ? UiPlace.ScreenPosition(FingerPointer) : Vector2.Zero;
+
     public void Init()
     {
         instance = this;

@@ -68,6 +68,9 @@ public sealed class VoruruvMorpher : Component
 
     // interim: the hand pointer's squeeze, until the onboarding hand lands
     public bool DemoSquishing { get; set; }
+
+    /// <summary>When set, read every frame: whether the onboarding hand squeezes, and where (window pixels).</summary>
+    public Func<(bool Squishing, Vector2 At)>? DemoHand { get; set; }
     public Vector2 DemoPointPos { get; set; }
 
     public bool IsActive
@@ -165,6 +168,12 @@ public sealed class VoruruvMorpher : Component
         {
             var fingers = Input.Fingers;
             for (int i = 0; i < fingers.Count; i++) frameFingers.Add(SqueezeFinger.From(fingers[i]));
+        }
+        if (DemoHand != null)
+        {
+            var (squishing, at) = DemoHand();
+            DemoSquishing = squishing;
+            if (squishing) DemoPointPos = at;
         }
         SetDemoFinger(frameFingers, Clock.UnscaledDeltaTime);
         Step(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frameFingers), Clock.DeltaTime);
