@@ -407,9 +407,11 @@ public static class CreationPanelsBuilder
         var card = popup.FindDescendant("Card")!;
         var title = UiBuild.Text(card, "Title", "Let's make it!", 64, UiArt.Ink, bold: true);
         title.Layout.OffsetMin = new Vector2(0, 780);
-        var proto = UiNodes.Rect(ApproveProtoPopup.PROTO_CARD, card).At(new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 40));
-        UiBuild.Panel(proto, Color4.White);
-        UiBuild.Text(proto, "Label", "", 56, UiArt.Ink, bold: true);
+        // The proto's own card, as the proto selection shows it, twice as large; it only shows the proto here.
+        var proto = ProtoSelectionBuilder.Card(card);
+        proto.LocalScale = new Vector3(2, 2, 1);
+        proto.Layout().AnchoredPosition = new Vector2(0, 40);
+        proto.GetComponent<Button>()!.Interactable = false;
         UiBuild.PillButton(card, ApproveProtoPopup.APPROVE_BUTTON, "Paint it", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 120));
         var close = UiNodes.Rect(ApproveProtoPopup.CLOSE_BUTTON, card).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));
         var face = close.AddComponent<Image>();

@@ -232,12 +232,25 @@ public class CreationStepPanelTests
         var proto = PaletteRig.Catalogue.allVoruruvProtos["Strawberry"];
         AdManager.Requests.Clear();
         popup.Show(proto);
+        Assert.Same(proto, popup.ProtoCard!.Proto);
         Assert.Equal(ad, popup.CloseBtn!.ActiveSelf);
         popup.Approve();
         Assert.False(popup.IsActive);
         Assert.Equal(ad ? [(AdFlow.CreateStart, true)] : [], AdManager.Requests.Where(r => r.Flow == AdFlow.CreateStart));
         Assert.Equal(VoruruvManager.State.CREATE, PaletteRig.Manager.GetState());
         Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ready_panel_plays_the_toys_creation_done_animation_on_its_first_frame()
+    {
+        var rig = PaletteRig.Creating();
+        var pose = PaletteRig.Manager.Voruruv!.GetComponent<Mellowfen.Engine.Animation.StateAnimator>()!;
+        Assert.False(pose.IsTriggerSet(VoruruvPoseClips.CREATE_DONE));
+        VoruruvUI.CreateReadyPanel!.MakeActive(3, 1);
+        rig.Step();
+        Assert.True(pose.IsTriggerSet(VoruruvPoseClips.CREATE_DONE) || pose.CurrentState() == VoruruvPoseClips.CREATE_DONE,
+            "the pose animator got CreateDone (now in " + pose.CurrentState() + ")");
     }
 
     [Fact]

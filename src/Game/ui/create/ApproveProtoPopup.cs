@@ -10,14 +10,14 @@ public partial class ApproveProtoPopup : Component, IShowable
     public const string APPROVE_BUTTON = "ApproveProtoButton";
     public const string CLOSE_BUTTON = "CloseBtn";
 
-    public Node? ProtoCard;
+    public ProtoCard? ProtoCard;
     public Node? ApproveProtoButton;
     public Node? CloseBtn;
     public CreateElementVoruruvProto? voruruvProto;
 
     protected override void OnCreated()
     {
-        ProtoCard = Node.FindDescendant(PROTO_CARD);
+        ProtoCard = Node.FindDescendant(PROTO_CARD)?.GetComponent<ProtoCard>();
         ApproveProtoButton = Node.FindDescendant(APPROVE_BUTTON);
         CloseBtn = Node.FindDescendant(CLOSE_BUTTON);
         if (ApproveProtoButton?.GetComponent<Button>() is { } approve) approve.Clicked += Approve;
@@ -34,7 +34,7 @@ public partial class ApproveProtoPopup : Component, IShowable
     {
         voruruvProto = proto;
         Node.SetActive(true);
-        if (ProtoCard?.FindDescendant("Label")?.GetComponent<Label>() is { } label) label.Text = GameLanguage.Translate(proto.buttonLabel);
+        if (ProtoCard != null) ProtoCard.Proto = proto;
         if (VoruruvManager.OnboardingState == VoruruvOnboardingState.Create)
         {
             VoruruvCreate.OnboardingState += 1;

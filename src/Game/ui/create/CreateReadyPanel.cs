@@ -35,12 +35,9 @@ public partial class CreateReadyPanel : Component, IShowable
         {
             played = true;
             AudioManager.Instance?.Play("VoruruvDone");
-            CreateDoneAnimation?.Invoke();
+            VoruruvManager.instance?.Animator?.CreateDone();
         }
         timer += Clock.DeltaTime;
         if (timer > SHOW_SECONDS) Node.SetActive(false);
     }
-
-    /// <summary>The toy's creation-done animation, set by the stage when it has one.</summary>
-    public static Action? CreateDoneAnimation;
 }
