@@ -54,6 +54,23 @@ public class PlayMenuAndFunAreaTests
         Assert.Contains(VoruruvUI.NotificationPanel!.Node.GetComponentsInChildren<Label>(), l => l.Text.StartsWith("You can only edit squishies you've created.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Offline_a_gift_tells_the_player_there_is_no_connection_and_opens_nothing()
+    {
+        var rig = new MenuRig();
+        VoruruvManager.instance!.OpenVoruruv(rig.Keep("Peach"), true);
+        rig.Step(3);
+        AppServices.Platform.Settings.Online = false;
+        VoruruvUI.PlayMenuPanel!.Gift();
+        rig.Step();
+        Assert.False(VoruruvUI.GiftCreatePanel!.IsActive);
+        Assert.True(VoruruvUI.NotificationPanel!.Node.ActiveSelf);
+        Assert.Contains(VoruruvUI.NotificationPanel.Node.GetComponentsInChildren<Label>(), l => l.Text == AppManager.NO_INTERNET_TEXT);
+        AppServices.Platform.Settings.Online = true;
+        VoruruvUI.PlayMenuPanel.Gift();
+        Assert.True(VoruruvUI.GiftCreatePanel.IsActive);
+    }
+
     [Theory]
     [InlineData("Pip", TextInputKind.Submit, "Pip")]      // Enter keeps the typed name
     [InlineData("Pip", TextInputKind.Cancel, "")]         // Escape brings the old (empty) name back

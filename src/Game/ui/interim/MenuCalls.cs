@@ -125,6 +125,12 @@ public partial class GiftCreatePanel
     public void Show(VoruruvData toy, bool withReward)
     {
         MenuCallLog.Add("GiftCreatePanel.Show " + withReward);
+        // A gift goes out as a link: without a connection the player is told so and nothing opens.
+        if (AppServices.Platform.Network.Reachability == Mellowfen.Platform.Network.NetworkReachability.Offline)
+        {
+            AppManager.ShowNotificationNoInternet();
+            return;
+        }
         IsActive = true;
     }
 }
