@@ -15,6 +15,9 @@ public partial class VoruruvPainter
         /// <summary>For an undo, the recorded step it reverses.</summary>
         internal PaintHit? undoOf;
 
+        /// <summary>How many undos the painter had made when this tap was accepted; none for a step not taken as a tap.</summary>
+        internal int? acceptedAfterUndos;
+
         public PaintHit(Vector3 fingerPos, Vector2 textureCoord, int valFrom, int layerInd, CreateElementVoruruvColor? voruruvColor, CreateElementVoruruvColor? prevColor = null)
         {
             this.fingerPos = fingerPos;

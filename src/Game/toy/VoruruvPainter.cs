@@ -38,6 +38,7 @@ public partial class VoruruvPainter : Component
     readonly Queue<PaintHit> paintQueue = new();
     readonly Stack<PaintHit> undoStack = new();
     readonly Stack<PaintHit> redoStack = new();
+    int undoCount;
     readonly BrushFill brush = new();
     float timer, fillDurationActual, baseAngle;
     bool isColoring, isBursting, isActive, fromGallery;
@@ -197,6 +198,7 @@ public partial class VoruruvPainter : Component
         swapped.undoOf = top;
         if (!FillOrCache(swapped)) return false;
         redoStack.Push(undoStack.Pop());
+        undoCount++;
         return true;
     }
 
@@ -228,6 +230,7 @@ public partial class VoruruvPainter : Component
         if (!ph.IsStacked)
             foreach (var waiting in paintQueue)
                 if (waiting.SameAction(ph)) return false;
+        if (!ph.IsStacked) ph.acceptedAfterUndos ??= undoCount;
         if (isColoring)
         {
             if (paintQueue.Count > MAX_QUEUE) return false;
@@ -256,7 +259,8 @@ public partial class VoruruvPainter : Component
             if (ph.prevColor != null && ph.voruruvColor != null)
             {
                 undoStack.Push(ph);
-                redoStack.Clear();
+                // A tap made before an undo that is only drawn after it keeps what that undo can redo.
+                if (ph.acceptedAfterUndos is not { } seen || seen == undoCount) redoStack.Clear();
             }
         }
         if (!isBursting && ph.voruruvColor != null)

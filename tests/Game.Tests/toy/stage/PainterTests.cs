@@ -123,6 +123,31 @@ public class PainterTests
     }
 
     [Fact]
+    public void An_undo_right_after_a_quick_second_tap_can_still_be_redone_once_that_tap_is_drawn()
+    {
+        using var w = new StageTestWorld();
+        var painter = w.NewToyInPaintMode();
+        string guideBody = w.Manager.VoruruvData!.GetColorID(1, 1);
+        w.Tap(1, 1, "basic6");            // A: drawn at once
+        w.Tap(1, 2, "basic5");            // B: waits for A's fill
+        Assert.Equal(1, painter.QueueCount);
+        Assert.True(painter.Undo());      // undoes A, the last step drawn so far
+        w.Step(120);
+        Assert.Equal(guideBody, w.Manager.VoruruvData.GetColorID(1, 1));
+        Assert.Equal("basic5", w.Manager.VoruruvData.GetColorID(1, 2));
+        Assert.True(painter.CanRedo, "B landing after the undo kept its redo");
+        Assert.True(painter.Redo());
+        w.Step(60);
+        Assert.Equal("basic6", w.Manager.VoruruvData.GetColorID(1, 1));
+        // A tap made after the undo still empties the redo stack.
+        Assert.True(painter.Undo());
+        w.Step(60);
+        w.Tap(1, 3, "basic4");
+        w.Step(60);
+        Assert.False(painter.CanRedo);
+    }
+
+    [Fact]
     public void Undoing_the_first_paint_of_an_unpainted_region_paints_guide_white()
     {
         using var w = new StageTestWorld();
