@@ -33,10 +33,15 @@ public class CreationScreenshotTests
     static bool Teal(Rgba32 c) => c.R < 130 && c.G > 160 && c.B > 180;
     static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150 && c.B < 210;
 
+    /// <summary>The demo's Strawberry stands on the stage, built as a creation builds it.</summary>
+    static void ToyOnStage(TextureData p, string step) =>
+        Assert.True(Count(p, 80, 120, 460, 570, c => c.R > 200 && c.G < 120 && c.B < 140 && c.R - c.G > 100) > 40000, "the strawberry on stage at the " + step);
+
     [Fact]
     public void The_palette_shows_glossy_swatches_in_a_zig_zag_under_the_header_row_and_next_comes_later()
     {
         var p = Shot(300, "palette");
+        ToyOnStage(p, "colour step");
         // The Strawberry's red in the upper row of the zig-zag, ringed as the selected swatch, a white gloss on it.
         Assert.True(Count(p, 80, 800, 160, 880, Red) > 1500, "the red swatch");
         Assert.True(Count(p, 80, 800, 160, 860, c => c.R > 230 && c.G > 150 && c.B > 150) > 10, "its gloss");
@@ -77,8 +82,11 @@ public class CreationScreenshotTests
         Assert.True(midTop > 30000 && midLow < 1000, $"mid slide: sea at the top {midTop}, at the bottom {midLow}");
         Assert.True(Count(mid, 0, 450, 540, 650, Cloudy) > 80000, "the old clouds below the sliding sea");
         // The sliding copy is clipped to its own rectangle: its layers' margins do not hang over the old one.
-        Assert.True(Count(mid, 0, 100, 540, 720, Seaweed) < 300, "no seaweed under the sliding sea");
+        // (Around the strawberry, whose green leaf is seaweed-coloured.)
+        int seaweed = Count(mid, 0, 100, 80, 720, Seaweed) + Count(mid, 460, 100, 540, 720, Seaweed) + Count(mid, 80, 580, 460, 720, Seaweed);
+        Assert.True(seaweed < 200, "no seaweed under the sliding sea");
 
+        ToyOnStage(after, "background step");
         Assert.True(Count(after, 0, 100, 540, 200, Teal) > 30000 && Count(after, 0, 550, 540, 650, Teal) > 40000, "the sea everywhere");
         Assert.True(Count(after, 0, 100, 540, 720, Cloudy) < 15000, "no clouds left, only the bubbles' rims");
         Assert.True(Count(after, 150, 665, 390, 705, c => c.R < 110 && c.G < 90 && c.B < 110) > 2000, "the name label");
@@ -88,9 +96,11 @@ public class CreationScreenshotTests
     public void The_naming_panel_shows_the_typed_name_without_the_pasted_emoji_and_the_ready_panel_its_stars()
     {
         var naming = Shot(300, "naming");
+        ToyOnStage(naming, "naming step");
         Assert.True(Count(naming, 150, 770, 390, 820, c => c.R < 120 && c.G < 90 && c.B < 120) > 800, "the name's letters");
         Assert.True(Count(naming, 180, 865, 360, 925, Accent) > 5000, "OK shown");
         var ready = Shot(300, "ready");
+        ToyOnStage(ready, "ready panel");
         Assert.True(Count(ready, 160, 670, 380, 730, c => c.R > 230 && c.G > 170 && c.B < 100) > 1500, "the stars");
     }
 }

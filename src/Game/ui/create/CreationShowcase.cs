@@ -5,8 +5,8 @@ using Mellowfen.Engine.Storage;
 /// <summary>
 /// A developer run's look at the creation screen (the executable's --demo option) once the menu is up: "palette"
 /// (the colour step with its header and undo and redo), "backgrounds" (the background step, switching to a new
-/// background a second in), "naming" (a name typed and an emoji pasted) and "ready" (the ready panel). The open
-/// toy is a Strawberry; a proto without a sample colouring gets one for the custom group.
+/// background a second in), "naming" (a name typed and an emoji pasted) and "ready" (the ready panel). The toy is a
+/// Strawberry made as a creation makes it; a proto without a sample colouring gets one for the custom group.
 /// </summary>
 public sealed class CreationShowcase : Component
 {
@@ -45,34 +45,30 @@ public sealed class CreationShowcase : Component
 
     void Begin()
     {
-        if (VoruruvManager.instance is not { } manager || VoruruvCreateData.Instance is not { } catalogue) return;
+        if (VoruruvManager.instance is null || VoruruvCreateData.Instance is not { } catalogue || VoruruvCreate.Instance is not { } create) return;
         Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.Done);
-        VoruruvUI.HideTabs();
-        var toy = new VoruruvData(true) { proto = "Strawberry", background = "PatternDreamyClouds" };
-        manager.SetVoruruvData(toy);
-        if (catalogue.allVoruruvProtos.GetValueOrDefault(toy.proto) is { preview: null } proto)
+        if (catalogue.allVoruruvProtos.GetValueOrDefault("Strawberry") is not { } proto) return;
+        if (proto.preview == null)
         {
             proto.preview = new VoruruvData(true) { proto = proto.name };
             foreach (string id in new[] { "basic2", "pastel1", "basic-glossy5", "basic8", "pastel3", "basic1", "candy2" })
                 proto.preview.paints.Add(new PaintData { colorID = id });
         }
+        // The toy is made and built on stage as a player's creation makes it, on a dreamy sky.
+        VoruruvCreate.pendingBackground = catalogue.allBackgrounds.GetValueOrDefault("PatternDreamyClouds");
+        create.ApproveProto(proto, false);
+        VoruruvCreate.pendingBackground = null;
         switch (Demo)
         {
             case PALETTE:
-                VoruruvUI.CreateHeaderPanel?.Show("Color Your Squishy", 2.5f, true, false);
-                if (VoruruvUI.ColorPalette is { } palette)
-                {
-                    palette.Refresh(false);
-                    palette.IsActive = true;
-                }
                 if (VoruruvUI.UndoRedoPanel is { } undo) undo.IsActive = true;
                 break;
             case BACKGROUNDS:
-                VoruruvUI.CreateHeaderPanel?.Show("Choose Background", 1.2f, true, false);
-                VoruruvUI.BackgroundPalette?.Refresh(null);
-                if (VoruruvUI.BackgroundPalette is { } backgrounds) backgrounds.IsActive = true;
+                create.NextPressed();
                 break;
             case NAMING:
+                if (VoruruvUI.ColorPalette is { } palette) palette.IsActive = false;
+                if (VoruruvUI.UndoRedoPanel is { } undoRedo) undoRedo.IsActive = false;
                 VoruruvUI.CreateHeaderPanel?.Show("Name Your Squishy", -1, true, false);
                 if (VoruruvUI.CreateLabelPanel is { } naming)
                 {
@@ -86,6 +82,8 @@ public sealed class CreationShowcase : Component
                 }
                 break;
             case READY:
+                if (VoruruvUI.ColorPalette is { } colours) colours.IsActive = false;
+                if (VoruruvUI.CreateHeaderPanel is { } header) header.IsActive = false;
                 if (VoruruvUI.CreateReadyPanel is { } ready) ready.IsActive = true;
                 break;
         }
