@@ -74,6 +74,13 @@ public sealed class SnapList : Component
         TryStartPending();
     }
 
+    /// <summary>The position of <paramref name="item"/> among the items, or -1 when it is not one of them.</summary>
+    public int IndexOf(Node? item)
+    {
+        CollectItems();
+        return item == null ? -1 : items.IndexOf(item);
+    }
+
     /// <summary>The item whose centre is nearest the viewport's centre, or -1 without items.</summary>
     public int NearestIndex()
     {

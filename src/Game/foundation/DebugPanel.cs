@@ -41,7 +41,7 @@ public class DebugPanel : Component
     public Node? LogScrollRect;
 
     /// <summary>The quest level field (a text the panel's digit buttons edit until input fields exist).</summary>
-    public Label? QuestLevelInput;
+    public InputField? QuestLevelInput;
     public Button? LanguageDebugButton;
     public Label? NextGachaText, RCText, AdText, AlbumSeriesText;
     public Label? LevelInput;
@@ -62,7 +62,7 @@ public class DebugPanel : Component
         TimeLabel = FindLabel("TimeLabel");
         LogText = FindLabel("LogText");
         LogScrollRect = Find("LogScrollRect");
-        QuestLevelInput = FindLabel("QuestLevelInput");
+        QuestLevelInput = Node.FindDescendant("QuestLevelInput")?.GetComponent<InputField>();
         LanguageDebugButton = Find("LanguageDebugButton")?.GetComponent<Button>();
         NextGachaText = FindLabel("NextGachaText");
         RCText = FindLabel("RCText");

@@ -15,6 +15,19 @@ public static class TextureScaler
         return dst;
     }
 
+    /// <summary>
+    /// The same scaling into <paramref name="tex"/> itself: at its own size the pixels are replaced where they are;
+    /// at another size (a texture's size is fixed) <paramref name="tex"/> becomes the scaled texture, name and filtering kept.
+    /// </summary>
+    public static void scale(ref TextureData tex, int width, int height, bool flipX, bool flipY, TextureFilter mode)
+    {
+        ArgumentNullException.ThrowIfNull(tex);
+        var source = new TextureData(tex.Width, tex.Height, (byte[])tex.Pixels.Clone()) { Smooth = tex.Smooth };
+        var target = tex.Width == width && tex.Height == height ? tex : new TextureData(width, height) { Name = tex.Name, Smooth = tex.Smooth };
+        _gpu_scale(source, target, flipX, flipY, mode);
+        tex = target;
+    }
+
     /// <summary>Draws <paramref name="src"/> into the whole of <paramref name="dst"/>, covering it with the source's shape kept.</summary>
     internal static void _gpu_scale(TextureData src, TextureData dst, bool flipX, bool flipY, TextureFilter mode)
     {
@@ -78,6 +91,7 @@ public static class TextureScaler
         for (int row = 0; row < blockH; row++)
             Array.Copy(tx.Pixels, ((top + row) * tx.Width + left) * 4, block.Pixels, row * blockW * 4, blockW * 4);
         block.MarkChanged();
-        return scaled(block, width, height, false, false, TextureFilter.Trilinear);
+        scale(ref block, width, height, false, false, TextureFilter.Trilinear);
+        return block;
     }
 }

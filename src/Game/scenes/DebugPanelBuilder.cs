@@ -46,7 +46,7 @@ public static class DebugPanelBuilder
         var log = Box(panelNode, "LogPanel", new Vector2(0.5f, 1f), new Vector2(1040, 560), new Vector2(0, -1040), Back);
         Line(log, DebugPanel.APP_AGE_TEXT, "Days: 0", new Vector2(0f, 1f), new Vector2(480, 56), new Vector2(260, -40), 34);
         Line(log, "RCText", "", new Vector2(0f, 1f), new Vector2(480, 240), new Vector2(260, -200), 28);
-        Line(log, "QuestLevelInput", "1", new Vector2(1f, 1f), new Vector2(120, 60), new Vector2(-460, -50), 36);
+        LevelField(log);
         Button(log, "LevelDown", "-", new Vector2(1f, 1f), new Vector2(-360, -50), () => StepLevel(panel, -1), 80);
         Button(log, "LevelUp", "+", new Vector2(1f, 1f), new Vector2(-270, -50), () => StepLevel(panel, 1), 80);
         Button(log, "SetLevelButton", "Set level", new Vector2(1f, 1f), new Vector2(-120, -50), panel.SetLevel, 200);
@@ -66,6 +66,17 @@ public static class DebugPanelBuilder
 
         panelNode.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The quest level to set: a small white field the developer types a number into.</summary>
+    static void LevelField(Node log)
+    {
+        var node = Box(log, "QuestLevelInput", new Vector2(1f, 1f), new Vector2(120, 60), new Vector2(-460, -50), Color4.White);
+        var typed = UiBuild.Text(node, "Text", "1", 36, UiArt.Ink, bold: true);
+        var field = node.AddComponent<InputField>();
+        field.TextLabel = typed;
+        field.CharacterLimit = 4;
+        field.Text = "1";
     }
 
     static void StepLevel(DebugPanel panel, int by)

@@ -122,6 +122,31 @@ public partial class VoruruvManager
         voruruvData.isPremade = true;
     }
 
+    /// <summary>The open premade toy, already among the library's premades, becomes the library's default toy.</summary>
+    public void SetAsDefault()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        if (!voruruvData.isPremade) { DevLog.Info("Default squishy must be premade."); return; }
+        if (VoruruvLibrary.Instance is not { } library || !library.premadeSquishies.Contains(voruruvData))
+        {
+            DevLog.Info("Rizozid must be saved before set as default.");
+            return;
+        }
+        library.defaultVoruruv = voruruvData;
+    }
+
+    public void ClearProtoGuide()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        if (VoruruvCreateData.Instance?.allVoruruvProtos.GetValueOrDefault(voruruvData.proto) is { } proto) proto.guide = null;
+    }
+
+    public void ClearProtoPreview()
+    {
+        if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }
+        if (VoruruvCreateData.Instance?.allVoruruvProtos.GetValueOrDefault(voruruvData.proto) is { } proto) proto.preview = null;
+    }
+
     public void SaveProtoGuide()
     {
         if (voruruvData == null) { DevLog.Info("No current Rizozid"); return; }

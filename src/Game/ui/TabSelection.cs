@@ -58,7 +58,11 @@ public class TabSelection : Component
     }
 
     /// <summary>Chooses the two-page bar; the launch flow calls it once the gate has completed, in painted-protos mode.</summary>
-    public void LateInitTabsBar() => SetChosenTabsBar(tabSelection2);
+    public void LateInitTabsBar()
+    {
+        DevLog.Info("Late tab store init");
+        SetChosenTabsBar(tabSelection2);
+    }
 
     public void SetChosenTabsBar(Node? bar)
     {

@@ -65,6 +65,27 @@ public partial class VoruruvUI : Component
     {
         // The desktop window can be resized: keep canvas units per pixel true.
         if (UiSystem.ScreenWidth != scaledForWidth) canvasScaleFactor = CalcScaleFactor();
+        SetIPhoneXDebug();
+    }
+
+    (int W, int H) lastDebugSize;
+
+    /// <summary>
+    /// In a developer build: a window of 1125 x 2436 pixels simulates a phone with a notch (its border shown and the
+    /// safe-area panels fitted to it); any other size ends the simulation. Acts when the size changes.
+    /// </summary>
+    public void SetIPhoneXDebug()
+    {
+        if (!DeveloperBuild.IsOn) return;
+        var size = (UiSystem.ScreenWidth, UiSystem.ScreenHeight);
+        if (size == lastDebugSize) return;
+        lastDebugSize = size;
+        bool on = size == (1125, 2436);
+        DevLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} iPhoneX Simulation Mode", on ? "Enabling" : "Disabling"));
+        DebugiPhoneXBorder?.SetActive(on);
+        ResizeBySafeAreaTop.DEBUG = on;
+        ResizeBySafeAreaBottom.DEBUG = on;
+        GameUtils.DelayedFrameActionInvoke(this, ResizePanels, 1);
     }
 
     /// <summary>The scaler's reference width divided by the window's width in pixels.</summary>

@@ -180,4 +180,22 @@ public sealed class RemoteConfigTests : IDisposable
         panel.Show(false);
         Assert.Equal(UpdatePanel.DEFAULT_MESSAGE, panel.MessageText);
     }
+
+    [Fact]
+    public void With_validations_on_a_developer_build_reports_a_default_that_differs_from_the_remote_value_once()
+    {
+        var run = Run(r => r.Active["Ratio"] = "0.5");
+        run.Step(4);
+        remote.CompleteFetch(FetchResult.Succeeded());
+        const string differs = "Firebase Validation: Default value of Ratio is different than remote value.";
+        FirebaseHelper.GetFloat("Ratio", 0.3f);
+        Assert.DoesNotContain(run.Log, l => l.Text == differs);   // off outside a developer build
+        DeveloperBuild.IsOn = true;
+        FirebaseHelper.EditorValidations = true;
+        FirebaseHelper.GetFloat("Ratio", 0.3f);
+        FirebaseHelper.GetFloat("Ratio", 0.3f);
+        FirebaseHelper.GetFloat("Ratio", 0.5f);
+        Assert.Single(run.Log, l => l.Text == differs);
+        DeveloperBuild.IsOn = false;
+    }
 }

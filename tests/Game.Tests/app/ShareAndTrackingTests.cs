@@ -192,5 +192,25 @@ public sealed class ShareAndTrackingTests : IDisposable
         Assert.Equal(-1, Preferences().GetInt(TrackingManager.TRACKING_AUTH_KEY));
     }
 
+    [Fact]
+    public void A_click_ping_logs_its_progress_every_fifth_of_a_second_and_how_it_ended()
+    {
+        var g = new GateRun(dir.Path).Start();
+        var tracking = TrackingManager.Instance!;
+        int polls = 0;
+        tracking.SendWebGet = _ => () => ++polls < 3 ? new TrackingManager.WebGet { Progress = 0.5f } : new TrackingManager.WebGet { IsDone = true, Progress = 1f };
+        tracking.PingClick("https://click.example/a");
+        g.Run.Step(40);
+        var lines = g.Run.Log.Select(l => l.Text).Where(t => t.StartsWith("WebRequest", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["WebRequest sending, URL: https://click.example/a", "WebRequest downloading, progress: 0.5",
+            "WebRequest downloading, progress: 1", "WebRequest complete without errors"], lines);
+
+        // On the desktop no request goes out: the ping says so, as for a network failure.
+        tracking.SendWebGet = new TrackingManager().SendWebGet;
+        tracking.PingClick("https://click.example/b");
+        g.Run.Step(2);
+        Assert.Contains(g.Run.Log, l => l.Level == DevLog.Level.Warning && l.Text.StartsWith("WebRequest Error: ", StringComparison.Ordinal));
+    }
+
     static Mellowfen.Engine.Storage.Preferences Preferences() => Mellowfen.Engine.Storage.Preferences.Current;
 }

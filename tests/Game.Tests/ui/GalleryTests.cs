@@ -164,6 +164,36 @@ public class GalleryTests
     }
 
     [Fact]
+    public void Only_a_saved_premade_becomes_the_default_toy_and_a_protos_guide_and_preview_can_be_cleared()
+    {
+        var rig = new MenuRig();
+        var manager = VoruruvManager.instance!;
+        var library = VoruruvLibrary.Instance!;
+        var before = library.defaultVoruruv;
+        rig.Scene.Log.Clear();
+        manager.SetVoruruvData(null);
+        manager.SetAsDefault();
+        manager.SetVoruruvData(new VoruruvData(true) { proto = "Peach" });
+        manager.SetAsDefault();
+        manager.SetVoruruvData(new VoruruvData(true) { proto = "Peach", isPremade = true });
+        manager.SetAsDefault();
+        Assert.Same(before, library.defaultVoruruv);
+        Assert.Equal(["No current Rizozid", "Default squishy must be premade.", "Rizozid must be saved before set as default."],
+            rig.Scene.Log.Where(l => l.Contains("Rizozid", StringComparison.Ordinal) || l.Contains("premade", StringComparison.Ordinal)));
+        var premade = library.premadeSquishies.Last();
+        manager.SetVoruruvData(premade);
+        manager.SetAsDefault();
+        Assert.Same(premade, library.defaultVoruruv);
+
+        var proto = VoruruvCreateData.Instance!.allVoruruvProtos[premade.proto];
+        proto.preview = new VoruruvData(true) { proto = proto.name };
+        manager.ClearProtoPreview();
+        manager.ClearProtoGuide();
+        Assert.Null(proto.preview);
+        Assert.Null(proto.guide);
+    }
+
+    [Fact]
     public void Scrolling_to_a_toy_not_listed_goes_to_the_top()
     {
         var rig = new MenuRig();

@@ -11,6 +11,7 @@ public static class RemoteConfigValueExtensions
     /// <summary>The value converted to the type of <paramref name="defaultValue"/>, or that default on any failure.</summary>
     public static object GetValueObject(IReadOnlyCollection<string> keys, string key, object defaultValue)
     {
+        CheckTimingAndDefault(key, defaultValue);
         try
         {
             var value = GetConfigValue(keys, key);
@@ -34,5 +35,33 @@ public static class RemoteConfigValueExtensions
     {
         if (key == null || !keys.Contains(key)) throw new KeyNotFoundException($"'{key}' is not in the active configuration.");
         return AppServices.Platform.RemoteConfig.GetValue(key);
+    }
+
+    static readonly HashSet<string> validatedValues = new(StringComparer.Ordinal);
+
+    static RemoteConfigValueExtensions() => Mellowfen.Engine.Statics.Register(() => { lock (validatedValues) validatedValues.Clear(); });
+
+    /// <summary>
+    /// For authoring, in a developer build with the validations switched on: a read before the configuration is ready
+    /// is warned every time, and a call-site default that differs from the remote value once per key and run.
+    /// </summary>
+    static void CheckTimingAndDefault(string key, object defaultValue)
+    {
+        if (!DeveloperBuild.IsOn || !FirebaseHelper.EditorValidations) return;
+        if (!FirebaseHelper.IsRemoteConfigReady) DevLog.Warning($"Firebase Validation: Fetching key {key} from remote config before it's ready.");
+        string remote;
+        try
+        {
+            remote = AppServices.Platform.RemoteConfig.GetValue(key).StringValue;
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        string local = defaultValue is bool b ? (b ? "true" : "false") : Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        if (remote == local) return;
+        lock (validatedValues)
+            if (!validatedValues.Add(key)) return;
+        DevLog.Warning($"Firebase Validation: Default value of {key} is different than remote value.");
     }
 }

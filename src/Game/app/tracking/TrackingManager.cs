@@ -193,6 +193,43 @@ public class TrackingManager : Component
         AppServices.Platform.Overlays.ShowNotice("Store page", link, 3);
     }
 
+    /// <summary>A web GET the click ping waits on: done or not, how far it downloaded, and the network failure if any.</summary>
+    public sealed class WebGet
+    {
+        public bool IsDone { get; init; }
+        public float Progress { get; init; }
+        public string? Error { get; init; }
+    }
+
+    /// <summary>
+    /// Sends the request for a click link. The desktop makes no web requests: the request ends at once with that
+    /// failure, so the ping reports it as a phone reports a network failure. Tests put their own request here.
+    /// </summary>
+    public Func<string, Func<WebGet>> SendWebGet { get; set; } = _ =>
+    {
+        var failed = new WebGet { IsDone = true, Error = "Web requests are not made on the desktop." };
+        return () => failed;
+    };
+
+    /// <summary>Pings a click link, logging the progress every 0.2 s until the request is done.</summary>
+    System.Collections.IEnumerator TrackAppsflyerClick(string url)
+    {
+        var poll = SendWebGet(url);
+        DevLog.Info("WebRequest sending, URL: " + url);
+        var state = poll();
+        while (!state.IsDone)
+        {
+            yield return Mellowfen.Engine.Time.Wait.Seconds(0.2f);
+            state = poll();
+            DevLog.Info("WebRequest downloading, progress: " + state.Progress.ToString(CultureInfo.InvariantCulture));
+        }
+        if (state.Error != null) DevLog.Warning("WebRequest Error: " + state.Error);
+        else DevLog.Info("WebRequest complete without errors");
+    }
+
+    /// <summary>Starts the click ping of <paramref name="url"/>.</summary>
+    public Mellowfen.Engine.Time.Routine PingClick(string url) => StartRoutine(TrackAppsflyerClick(url));
+
     public void onInviteLinkGenerated(string link) => throw new NotImplementedException("User invites are not supported.");
 
     public void onInviteLinkGeneratedFailure(string error) => throw new NotImplementedException("User invites are not supported.");

@@ -8,6 +8,9 @@ public class LocalizedText : Component
 {
     public string Term = "";
 
+    /// <summary>Shown when the key has no translation (translation tables come with the languages).</summary>
+    public string Fallback = "";
+
     static LocalizedText() => Statics.Register(() => LanguageChanged = null);
 
     /// <summary>Raised when the current language changes; every live localised text translates again.</summary>
@@ -28,6 +31,8 @@ public class LocalizedText : Component
     /// <summary>Sets the label's text to the translation of <see cref="Term"/>.</summary>
     public virtual void OnLocalize()
     {
-        if (Target is { } label) label.Text = GameLanguage.Translate(Term);
+        if (Target is not { } label) return;
+        string shown = GameLanguage.Translate(Term);
+        label.Text = shown.Length == 0 && Fallback.Length > 0 ? Fallback : shown;
     }
 }

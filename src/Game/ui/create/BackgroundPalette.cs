@@ -182,8 +182,7 @@ public partial class BackgroundPalette : Component, IShowable
             AudioManager.Instance?.PlayBtnClick();
             VoruruvUI.CreateHeaderPanel?.ShowNextButton();
         }
-        int index = backgrounds.FindIndex(b => b.Node.ActiveSelf && b.createElement == background);
-        if (index >= 0) BackgroundScroller?.SnapTo(index, !instantScroll);
+        BackgroundScroller?.MagneticScrollTo(backgrounds.Find(b => b.Node.ActiveSelf && b.createElement == background)?.Node, instantScroll);
     }
 
     /// <summary>The newly snapped button: named, Next offered, and applied unless it is locked.</summary>

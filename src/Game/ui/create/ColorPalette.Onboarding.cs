@@ -115,7 +115,7 @@ public partial class ColorPalette
         }
         if (scrollTo)
         {
-            HeadersScroller?.SnapTo(groupHeaders.IndexOf(header), false);
+            HeadersScroller?.MagneticScrollTo(header.Node, true);
             ChangeGroupHeader(header);
             return;
         }

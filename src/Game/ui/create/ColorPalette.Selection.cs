@@ -33,8 +33,7 @@ public partial class ColorPalette
         if (showName) NamePanel?.Show(group, user);
         if (SnappedHeader?.createElement != group)
         {
-            int index = groupHeaders.FindIndex(h => h.Node.ActiveSelf && h.createElement == group);
-            if (index >= 0) HeadersScroller?.SnapTo(index, !instantScroll);
+            HeadersScroller?.MagneticScrollTo(groupHeaders.Find(h => h.Node.ActiveSelf && h.createElement == group)?.Node, instantScroll);
             if (user) AudioManager.Instance?.PlayBtnClick();
             if (VoruruvCreate.OnboardingState == CreateOnboardingState.CHOOSE_GLOSSY) NextOnboardingStep();
         }
