@@ -55,6 +55,7 @@ public sealed class GameSession
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
+        AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
@@ -78,7 +79,12 @@ public sealed class GameSession
     }
 
     /// <summary>Minimising pauses the game and restoring resumes it; losing focus alone does nothing.</summary>
-    public void SetMinimized(bool minimized) => Host.World.SetPaused(minimized);
+    /// <summary>It also gives the ad SDK's app-state notice, which goes out only when the state changes.</summary>
+    public void SetMinimized(bool minimized)
+    {
+        Host.World.SetPaused(minimized);
+        Services.AppState.Report(!minimized);
+    }
 
     /// <summary>The developer key: the device goes offline or online.</summary>
     public void ToggleOnline()

@@ -19,7 +19,8 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == SceneNames.Main);
         Assert.True(AppManager.Instance!.isFirstRun);
         // Once ready, the launch flow opens the gate of a first run; the first screen is prepared underneath.
-        Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("engine").Where(n => n != "PromoteAlbumLevel").Take(6));
+        // The EU-status answer (0.2 s in) comes before the analytics platform is up, so only the engine hears of it.
+        Assert.Equal(["AdGDPR", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("engine").Where(n => n != "PromoteAlbumLevel").Take(7));
         Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("platform").Where(n => n != "PromoteAlbumLevel").Take(7));
         Assert.DoesNotContain("InitTimeout", run.EventNames());
         Assert.Equal(1, run.Preferences.GetInt("ACTR-AppInit"));
