@@ -45,14 +45,8 @@ public sealed class AdRig
     {
         Statics.ResetAll();
         World = new World { WallClock = Clock };
-        var fakes = PlatformServices.CreateFakes();
-        AppServices.Platform = new PlatformServices
-        {
-            Network = fakes.Network, Analytics = fakes.Analytics, EngineAnalytics = fakes.EngineAnalytics, Attribution = fakes.Attribution,
-            Crash = fakes.Crash, RemoteConfig = fakes.RemoteConfig, Messaging = fakes.Messaging, Consent = fakes.Consent,
-            SharedPreferences = fakes.SharedPreferences, ShareSheet = fakes.ShareSheet, Browser = fakes.Browser, Overlays = fakes.Overlays,
-            Http = Http, Bridge = Bridge, AppState = AppState,
-        };
+        AppServices.Platform = PlatformServices.CreateFakes();
+        UseBridge(Bridge);
         DevLog.Written += (level, text) => Log.Add((level, text));
     }
 
@@ -66,7 +60,7 @@ public sealed class AdRig
         {
             Network = p.Network, Analytics = p.Analytics, EngineAnalytics = p.EngineAnalytics, Attribution = p.Attribution, Crash = p.Crash,
             RemoteConfig = p.RemoteConfig, Messaging = p.Messaging, Consent = p.Consent, SharedPreferences = p.SharedPreferences,
-            ShareSheet = p.ShareSheet, Browser = p.Browser, Overlays = p.Overlays, Http = p.Http, AppState = p.AppState, Bridge = bridge,
+            ShareSheet = p.ShareSheet, Browser = p.Browser, Overlays = p.Overlays, Http = Http, AppState = AppState, Bridge = bridge,
         };
     }
 

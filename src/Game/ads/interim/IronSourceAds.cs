@@ -8,7 +8,7 @@ namespace Kestrune.SDK.Ads.Providers;
 /// The standard network, created on the game's ad account. No mediation SDK is wired in yet, so nothing ever loads:
 /// every type answers not ready and a show ends at once as failed.
 /// </summary>
-public sealed class IronSourceAds : IAdNetwork
+public sealed class IronSourceAds : NoAdNetwork
 {
     public const string NAME = "IronSource";
 
@@ -31,16 +31,6 @@ public sealed class IronSourceAds : IAdNetwork
     public bool IsMature => _isMature;
     public IAnalyticsService AnalyticsService => _analyticsService;
 
-    public string GetName() => NAME;
-    public AdSegment GetSegment(AdType type) => AdSegment.General;
-    public string? GetMediatedNetwork(AdType type) => "Unknown";
-    public bool IsReady(AdType type) => false;
-    public void TryLoadByDemand(AdType type) { }
-    public void Show(AdType type, Action<AdResult> onResult, Action? onClick) => onResult(AdResult.Failed);
-    public void Refresh() { }
-    public void Hide(bool logError) { }
-    public void OnApplicationPause(bool isPausing) { }
-    public int BannerHeight() => 0;
-    public void LoadBanner() { }
-    public void ForceAdFinish(AdType type) { }
+    public override string GetName() => NAME;
+    public override string? GetMediatedNetwork(AdType type) => "Unknown";
 }
