@@ -14,8 +14,8 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung game, not a measure of speed: a loaded machine can take minutes for a long run.
-        if (!process.WaitForExit(360_000))
+        // A guard against a hung game, not a measure of speed: a loaded machine can take many minutes for a long run.
+        if (!process.WaitForExit(900_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");
