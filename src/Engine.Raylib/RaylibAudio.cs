@@ -39,8 +39,12 @@ public sealed class RaylibAudio : IDisposable
         bool ready = false;
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+            // The sound libraries report every device they fail to open; the one line below says what matters.
+            QuietStandardError.Run(() =>
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+                ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+            });
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

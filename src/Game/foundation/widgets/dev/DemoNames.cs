@@ -1,0 +1,15 @@
+/// <summary>
+/// Every screen the executable's --demo option can set up, in one list: the launcher refuses any other name. A new
+/// demo adds its name here.
+/// </summary>
+public static class DemoNames
+{
+    public static readonly string[] Known =
+    [
+        WidgetShowcase.TOAST, WidgetShowcase.HAND,
+        CreationShowcase.PALETTE, CreationShowcase.BACKGROUNDS, CreationShowcase.NAMING, CreationShowcase.READY,
+        PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE,
+    ];
+
+    public static bool IsKnown(string? name) => name != null && Array.IndexOf(Known, name) >= 0;
+}
