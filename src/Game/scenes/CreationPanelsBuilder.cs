@@ -434,7 +434,7 @@ public static class CreationPanelsBuilder
         title.Layout.OffsetMax = new Vector2(0, -120);
         var play = UiBuild.PillButton(node, "PlayButton", "Let's play", new Vector2(0.5f, 0), new Vector2(400, 120), new Vector2(0, 90));
         var ready = node.AddComponent<CreateReadyPanel>();
-        play.Clicked += ready.OnLetsPlay;
+        play.Clicked += StepPress.Once(ready.OnLetsPlay);
     }
 }
 

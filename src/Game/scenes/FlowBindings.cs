@@ -16,9 +16,9 @@ public static class FlowBindings
                 () => VoruruvManager.instance?.LaunchFlowAfterStartup();
         }
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayHomeButton))?.GetComponent<Button>() is { } home)
-            home.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
+            home.Clicked += StepPress.Once(() => VoruruvManager.instance?.ShowTabsFromPlay());
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayNextButton))?.GetComponent<Button>() is { } next)
-            next.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
+            next.Clicked += StepPress.Once(() => VoruruvManager.instance?.ShowTabsFromPlay());
         BindCreation(canvas);
     }
 
@@ -31,15 +31,15 @@ public static class FlowBindings
         if (canvas.FindDescendant(nameof(VoruruvUI.CreateHeaderPanel)) is { } header)
         {
             if (header.FindDescendant(CreateHeaderPanel.NEXT_BUTTON)?.GetComponent<Button>() is { } next)
-                next.Clicked += () => VoruruvCreate.Instance?.NextPressed();
+                next.Clicked += StepPress.Once(() => VoruruvCreate.Instance?.NextPressed());
             if (header.FindDescendant(CreateHeaderPanel.HOME_BUTTON)?.GetComponent<Button>() is { } home)
-                home.Clicked += () => VoruruvCreate.Instance?.CancelCreate();
+                home.Clicked += StepPress.Once(() => VoruruvCreate.Instance?.CancelCreate());
         }
         // OK (a name typed) and Skip (none) both finish the naming step.
         if (canvas.FindDescendant(nameof(VoruruvUI.CreateLabelPanel)) is { } label)
             foreach (string name in new[] { CreateLabelPanel.OK_BUTTON, CreateLabelPanel.SKIP_BUTTON })
                 if (label.FindDescendant(name)?.GetComponent<Button>() is { } button)
-                    button.Clicked += () => VoruruvCreate.Instance?.NextPressed();
+                    button.Clicked += StepPress.Once(() => VoruruvCreate.Instance?.NextPressed());
         if (canvas.FindDescendant(nameof(VoruruvUI.CreateCancelPopup)) is { } popup && popup.FindDescendant("Card") is { } card)
         {
             var title = UiBuild.Text(card, "Label", "Leave this squishy?", 70, UiArt.Ink, bold: true);

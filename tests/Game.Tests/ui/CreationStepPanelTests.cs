@@ -242,6 +242,24 @@ public class CreationStepPanelTests
     }
 
     [Fact]
+    public void A_quick_second_press_of_next_during_the_step_change_does_nothing()
+    {
+        var rig = PaletteRig.Creating();
+        rig.Step(200);   // the header's Next has come in
+        var next = PaletteRig.Header.NextButton!.GetComponent<Mellowfen.Engine.Ui.Button>()!;
+        next.Click();
+        rig.Step(4);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, PaletteRig.Create.state);
+        if (next.Node.ActiveInHierarchy) next.Click();
+        rig.Step(4);
+        Assert.Equal(VoruruvCreate.State.BACKGROUND, PaletteRig.Create.state);
+        rig.Step(StepPress.SettleFrames);
+        next.Click();
+        rig.Step(4);
+        Assert.NotEqual(VoruruvCreate.State.BACKGROUND, PaletteRig.Create.state);
+    }
+
+    [Fact]
     public void The_ready_panel_plays_the_toys_creation_done_animation_on_its_first_frame()
     {
         var rig = PaletteRig.Creating();

@@ -24,10 +24,32 @@ public partial class CreateReadyPanel : Component, IShowable
         Node.SetActive(true);
         played = false;
         timer = 0;
-        if (!RewardProgressPanel.ShowIfNeeded(stars, RewardPanel.Source.Create, 1.3f, valueFactor)) OnLetsPlay();
+        if (!RewardProgressPanel.ShowIfNeeded(stars, RewardPanel.Source.Create, 1.3f, valueFactor)) VoruruvCreate.Instance?.UserDone(false);
     }
 
-    public void OnLetsPlay() => VoruruvCreate.Instance?.UserDone(false);
+    /// <summary>The play button: ends the ready step; once play is already on (the stars went straight on), it only puts the panel away.</summary>
+    public void OnLetsPlay()
+    {
+        if (VoruruvCreate.Instance is { state: VoruruvCreate.State.READY } create) create.UserDone(false);
+        else Node.SetActive(false);
+    }
+
+    Node? heldMenu;
+
+    // The play menu waits under nothing: it comes up once the panel has gone.
+    void HoldPlayMenu()
+    {
+        if (VoruruvUI.PlayMenuPanel is not { IsDestroyed: false } menu || !menu.Node.ActiveSelf) return;
+        menu.Node.SetActive(false);
+        heldMenu = menu.Node;
+    }
+
+    protected override void OnDisabled()
+    {
+        var menu = heldMenu;
+        heldMenu = null;
+        if (menu is { IsDestroyed: false } && VoruruvManager.instance?.state == VoruruvManager.State.PLAY) menu.SetActive(true);
+    }
 
     protected override void OnUpdate()
     {
@@ -37,6 +59,7 @@ public partial class CreateReadyPanel : Component, IShowable
             AudioManager.Instance?.Play("VoruruvDone");
             VoruruvManager.instance?.Animator?.CreateDone();
         }
+        HoldPlayMenu();
         timer += Clock.DeltaTime;
         if (timer > SHOW_SECONDS) Node.SetActive(false);
     }
