@@ -184,9 +184,12 @@ sealed class NoticeCloser : Component, IPointerClick
     }
 }
 
-/// <summary>Drags a long text up and down inside its masked view.</summary>
-sealed class PageScroller : Component, IPointerDrag
+/// <summary>Drags, or wheels, a long text up and down inside its masked view, down to its last line.</summary>
+sealed class PageScroller : Component, IPointerDrag, IPointerWheel
 {
+    /// <summary>Canvas units one notch of the wheel moves the text.</summary>
+    const float WheelStep = 120f;
+
     public RectLayout? Content;
     public Label? Text;
     float offset;
@@ -212,10 +215,17 @@ sealed class PageScroller : Component, IPointerDrag
     {
         var canvas = FindCanvas();
         float scale = canvas?.ScaleFactor ?? 1f;
-        offset += e.Delta.Y / scale;
+        // The finger moves in window pixels, y down; the text follows it (up shows the lines below).
+        offset -= e.Delta.Y / scale;
     }
 
     public void OnDragEnd(PointerEvent e) { }
+
+    public bool OnPointerWheel(Vector2 screen, float notches)
+    {
+        offset -= notches * WheelStep;
+        return true;
+    }
 
     Canvas? FindCanvas()
     {
