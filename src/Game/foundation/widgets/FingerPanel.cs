@@ -171,6 +171,32 @@ public class FingerPanel : Component
     {
         timer += Clock.DeltaTime;
         if (state == State.DELAY && timer > delayDuration) SetState(nextState);
+        if (state == State.POINT_BUTTON) FollowTarget();
+    }
+
+    /// <summary>
+    /// The hand only points at a control that shows: while the pointed control is hidden (its object off, or a
+    /// fader over it at no opacity) the hand waits out of sight, and it comes back, on the control, when it shows.
+    /// </summary>
+    void FollowTarget()
+    {
+        if (pointTo == null || FingerTarget == null) return;
+        bool shown = IsShown(pointTo);
+        if (FingerTarget.ActiveSelf != shown)
+        {
+            FingerTarget.SetActive(shown);
+            if (shown) FingerAnimator?.SetTrigger(pointType.ToString());
+        }
+        if (shown) PlaceOnPoint();
+    }
+
+    /// <summary>The node is in the scene and drawn: active, and no group above it faded out or switched off.</summary>
+    public static bool IsShown(Node node)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy) return false;
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<CanvasGroup>() is { Enabled: true } group && group.Alpha < 0.01f) return false;
+        return true;
     }
 
     void PlaceOnPoint()

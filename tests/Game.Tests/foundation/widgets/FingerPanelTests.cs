@@ -67,6 +67,29 @@ public class FingerPanelTests : IDisposable
         Assert.Equal("Click", hand.FingerAnimator!.CurrentState());
     }
 
+    [Theory]
+    [InlineData(false)]   // the control's object switched off
+    [InlineData(true)]    // a fader over it at no opacity
+    public void The_hand_waits_out_of_sight_while_its_control_is_hidden_and_comes_back_on_it(bool faded)
+    {
+        hand.Point(button, 0f, FingerPanel.PointType.Click);
+        w.Run(0.1f);
+        Assert.True(hand.FingerTarget!.ActiveSelf);
+        var group = faded ? button.AddComponent<CanvasGroup>() : null;
+        if (group != null) group.Alpha = 0f;
+        else button.SetActive(false);
+        w.Step();
+        Assert.False(hand.FingerTarget.ActiveSelf, "no hand over a hidden control");
+        Assert.True(hand.IsPointingToButton);
+        button.Layout().AnchoredPosition += new Vector2(0, 100);
+        if (group != null) group.Alpha = 1f;
+        else button.SetActive(true);
+        w.Step(2);
+        Assert.True(hand.FingerTarget.ActiveSelf);
+        var pos = UiPlace.Position(button.FindDescendant(FingerPanel.FINGER_POS)!);
+        Assert.Equal(pos.Y, TargetPos.Y, 1);
+    }
+
     [Fact]
     public void A_second_point_with_the_same_gesture_does_not_restart_it_and_another_gesture_waits_again()
     {
