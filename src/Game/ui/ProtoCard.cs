@@ -273,6 +273,8 @@ public partial class ProtoCard : ButtonClickScaler
     /// <summary>Draws a background element on the card's own scene images.</summary>
     public void SetBackground(CreateElementBackground ceb)
     {
+        // The layers' pictures are made on first use: after a restart no palette may have asked for them yet.
+        BackgroundArt.Resolve(ceb);
         ShownBackground = ceb;
         if (imageBG != null) imageBG.Color = ceb.bgColor;
         Layer(imageFar, ceb.farImage, ceb.farColor, ceb.farFactor * PixelPerUnitFactor);

@@ -62,6 +62,22 @@ public class ProtoCardTests
     }
 
     [Fact]
+    public void A_card_draws_its_toys_patterned_background_even_before_any_palette_made_the_pictures()
+    {
+        var rig = new MenuRig(paintedProtos: true);
+        var sea = rig.Catalogue.allBackgrounds["PatternUnderSea"];
+        // As after a restart: the pattern's pictures not made yet in this run.
+        sea.farImage = sea.nearImage = null;
+        rig.Keep("Peach", background: sea.name);
+        var card = rig.Card("Peach");
+        Assert.Same(sea, card.ShownBackground);
+        var far = card.Node.FindDescendant("ImageFar")!.GetComponent<Mellowfen.Engine.Ui.Image>()!;
+        Assert.NotNull(sea.farImage);
+        Assert.Same(sea.farImage, far.Sprite);
+        Assert.True(far.Color.A > 0, "the far layer shows");
+    }
+
+    [Fact]
     public void A_recycled_card_shown_as_level_locked_goes_back_to_its_own_background()
     {
         var rig = new MenuRig(paintedProtos: true);
