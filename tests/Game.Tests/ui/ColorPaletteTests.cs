@@ -214,6 +214,22 @@ public class ColorPaletteTests
         Assert.Same(candy, palette.ActiveGroup);
     }
 
+    [Theory]
+    [InlineData("Sweet")]
+    [InlineData("Nature")]
+    public void Each_shipped_category_tab_brings_its_own_groups_into_view(string name)
+    {
+        var rig = new PaletteRig();
+        var palette = rig.OpenPalette();
+        var tab = palette.categoryTabs.Single(t => t.Category?.name == name);
+        tab.Node.GetComponent<Mellowfen.Engine.Ui.Button>()!.Click();
+        rig.Step(30);
+        Assert.Same(tab.Category, palette.ActiveGroup!.category);
+        Assert.Same(tab.Category, palette.SnappedHeader!.createElement is CreateElementColorGroup g ? g.category : null);
+        Assert.Single(palette.categoryTabs, t => t.selected);
+        Assert.True(tab.selected);
+    }
+
     [Fact]
     public void The_quest_palette_shows_one_group_and_sets_the_colour_without_a_lock_test()
     {

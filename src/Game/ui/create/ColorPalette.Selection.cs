@@ -108,14 +108,19 @@ public partial class ColorPalette
         foreach (var tab in categoryTabs) tab.SetSelected(tab.Category == category);
         if (!scrollTo || ActiveColorGroup == null || VoruruvCreateData.Instance is not { } catalogue) return;
         int seen = 0;
+        CreateElementColorGroup? third = null;
         foreach (string name in category.colorGroups)
         {
             if (!catalogue.allColorGroups.TryGetValue(name, out var group) || group.isHidden || group.isGuide) continue;
             if (++seen <= 2) continue;
+            third ??= group;
             if (group.IsLockedInAlbum) continue;
             ScrollToGroup(group, false, false, false);
             return;
         }
+        // Every group from the third on still locked: the tab brings the category into view all the same, centred
+        // on its third group (a locked group shows its colours; tapping one offers to unlock it).
+        if (third != null) ScrollToGroup(third, false, false, false);
     }
 
     public void ShowCategories()
