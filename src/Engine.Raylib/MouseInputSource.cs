@@ -14,16 +14,30 @@ public sealed class MouseInputSource : IInputSource
         bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         bool right = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
         bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var window = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        MirroredFinger.AddFingers(fingers, Raylib_cs.Raylib.GetMousePosition(), window, left, right || (left && ctrl));
+        var frame = PortraitFrame.Current;
+        var size = new System.Numerics.Vector2(frame.Width, frame.Height);
+        MirroredFinger.AddFingers(fingers, PortraitFrame.FromWindow(Raylib_cs.Raylib.GetMousePosition()), size, left, right || (left && ctrl));
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) backPressed = true;
     }
 
     public void PollWheel(ref float wheel, ref System.Numerics.Vector2 pointer)
     {
         wheel += Raylib_cs.Raylib.GetMouseWheelMove();
-        pointer = Raylib_cs.Raylib.GetMousePosition();
+        pointer = PortraitFrame.FromWindow(Raylib_cs.Raylib.GetMousePosition());
     }
+}
+
+/// <summary>A script's touches, written in the 540 x 960 design, placed in the window's portrait frame.</summary>
+public sealed class FramedScriptSource(IInputSource script) : IInputSource
+{
+    public void Poll(List<RawFinger> fingers, ref bool backPressed)
+    {
+        int before = fingers.Count;
+        script.Poll(fingers, ref backPressed);
+        for (int i = before; i < fingers.Count; i++) fingers[i] = fingers[i] with { Position = PortraitFrame.FromDesign(fingers[i].Position) };
+    }
+
+    public void PollWheel(ref float wheel, ref System.Numerics.Vector2 pointer) => script.PollWheel(ref wheel, ref pointer);
 }
 
 /// <summary>Feeds a script first and the mouse as well, so a demo script can run while a person watches.</summary>

@@ -52,14 +52,48 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
 
     public bool HasShader(string name) => programs.ContainsKey(name);
 
-    public (int Width, int Height) ScreenSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    public (int Width, int Height) ScreenSize =>
+        screenTexture is { } s ? (s.Texture.Width, s.Texture.Height) : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
-    /// <summary>Draws the frame. Call between the window's begin and end of drawing.</summary>
-    public void Render(RenderFrame frame)
+    RenderTexture2D? screenTexture;
+
+    /// <summary>
+    /// Draws the frame. Call between the window's begin and end of drawing. With <paramref name="frameRect"/> the
+    /// screen is drawn into a texture of that size and shown at that place of the window (scaled 1:1), the rest of
+    /// the window filled with <paramref name="backdrop"/>; without it the frame fills the window.
+    /// </summary>
+    public void Render(RenderFrame frame) => Render(frame, null, null);
+
+    public void Render(RenderFrame frame, (int X, int Y, int Width, int Height)? frameRect, Color4? backdrop)
     {
         textures.BeginFrame();
+        if (frameRect is not { } r)
+        {
+            ReleaseScreenTexture();
+            Raylib_cs.Raylib.ClearBackground(ToRay(frame.Background));
+            foreach (var pass in frame.Passes) RenderPass(pass);
+            return;
+        }
+        if (screenTexture is not { } tex || tex.Texture.Width != r.Width || tex.Texture.Height != r.Height)
+        {
+            ReleaseScreenTexture();
+            screenTexture = Raylib_cs.Raylib.LoadRenderTexture(r.Width, r.Height);
+        }
+        Raylib_cs.Raylib.BeginTextureMode(screenTexture.Value);
         Raylib_cs.Raylib.ClearBackground(ToRay(frame.Background));
+        Raylib_cs.Raylib.EndTextureMode();
         foreach (var pass in frame.Passes) RenderPass(pass);
+        Raylib_cs.Raylib.ClearBackground(ToRay(backdrop ?? frame.Background));
+        var shown = screenTexture.Value.Texture;
+        // Render textures are stored bottom row first: drawn with a negative height they come out upright.
+        Raylib_cs.Raylib.DrawTexturePro(shown, new Rectangle(0, 0, shown.Width, -shown.Height),
+            new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    void ReleaseScreenTexture()
+    {
+        if (screenTexture is { } old) Raylib_cs.Raylib.UnloadRenderTexture(old);
+        screenTexture = null;
     }
 
     /// <summary>Draws one pass on its own (tests and one-off renders use this outside a frame).</summary>
@@ -70,6 +104,12 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
         {
             Raylib_cs.Raylib.BeginTextureMode(TargetFor(target));
             currentTargetHeight = target.Height;
+        }
+        else if (screenTexture is { } screen)
+        {
+            // The screen of a letterboxed window is a texture of the portrait frame's size.
+            Raylib_cs.Raylib.BeginTextureMode(screen);
+            currentTargetHeight = screen.Texture.Height;
         }
         else
         {
@@ -92,6 +132,7 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
             Raylib_cs.Raylib.EndTextureMode();
             if (pass.Target!.ReadBackRequested) pass.Target.SetResult(ReadBack(pass.Target));
         }
+        else if (screenTexture != null) Raylib_cs.Raylib.EndTextureMode();
     }
 
     // Colour blends by source alpha; alpha accumulates as a + (1 - a) * below. Raylib's default blend would
@@ -276,6 +317,7 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
 
     public void Dispose()
     {
+        ReleaseScreenTexture();
         textures.Dispose();
         meshes.Dispose();
         foreach (var rt in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);

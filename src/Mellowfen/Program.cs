@@ -12,12 +12,17 @@ DataFolder data;
 try
 {
     options = LaunchOptions.Parse(args);
+    if (options.Help)
+    {
+        Console.WriteLine(LaunchOptions.Usage);
+        return 0;
+    }
     data = DataFolder.Resolve(options.DataFolder);
     input = new MouseInputSource();
     if (options.ScriptPath != null)
     {
         script = ScriptedInputSource.FromFile(options.ScriptPath);
-        input = new CombinedInputSource(script, input);
+        input = new CombinedInputSource(new FramedScriptSource(script), input);
     }
 }
 catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidOperationException)
@@ -28,6 +33,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
 }
 
 var settings = new WindowSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+if (options.WindowSize is { } size) settings = settings with { Width = size.Width, Height = size.Height };
 try
 {
     WindowHost.Open(settings);
@@ -53,12 +59,16 @@ session.Host.TextInput = new KeyboardTextInput();
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);
 // Sound: the world's audio model played through the device; silent when none opens.
 var audio = RaylibAudio.Open();
+// The window around the portrait frame: a soft lavender, as the menu's backdrop.
+var letterbox = Mellowfen.Engine.Color4.FromBytes(0xE9, 0xDD, 0xEE);
 try
 {
     WindowHost.Run(settings,
         dt =>
         {
-            session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The game keeps its portrait frame, scaled to fit and centred in a window of any shape.
+            PortraitFrame.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session.Host.SetScreenSize(PortraitFrame.Current.Width, PortraitFrame.Current.Height);
             // Minimising is the pause; focus alone changes nothing. F9 takes the device offline and back.
             session.SetMinimized(Raylib.IsWindowMinimized());
             if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.ToggleOnline();
@@ -67,7 +77,8 @@ try
         },
         () =>
         {
-            renderer.Render(session.Host.Frame);
+            bool fills = PortraitFrame.FillsWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Render(session.Host.Frame, fills ? null : PortraitFrame.Current, letterbox);
             // Pictures a script asked for in this frame go to the data folder's shots/.
             if (script != null)
                 foreach (string name in script.PendingShots)
