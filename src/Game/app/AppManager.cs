@@ -268,7 +268,7 @@ public partial class AppManager : AppLifecycleComponent
     public void InitAds()
     {
         bool isMature = GateManager.Instance?.IsSenior() ?? true;
-        DevLog.Info("Initializing ads, is mature: " + isMature);
+        DevLog.Info(string.Format(CultureInfo.InvariantCulture, "Initializing ads, is mature: {0}", isMature));
         AdManager.Instance?.Init(isMature);
     }
 
@@ -352,7 +352,7 @@ public partial class AppManager : AppLifecycleComponent
     {
         Guard("RemoteLanguage", () => GameLanguage.CurrentLanguage = UserLanguage);
         string limit = FirebaseHelper.GetString("UPDATE_BELOW_VERSION", "2.75");
-        DevLog.Info($"CURRENT_VERSION: {CURRENT_VERSION}  /   UPDATE_BELOW_VERSION: {limit}");
+        DevLog.Info(string.Format(CultureInfo.InvariantCulture, "CURRENT_VERSION: {0}  /   UPDATE_BELOW_VERSION: {1}", CURRENT_VERSION, limit));
         try
         {
             if (AppVersion.Parse(CURRENT_VERSION) < AppVersion.Parse(limit)) ShowUpdateDialog(FirebaseHelper.GetBool("UPDATE_FORCED", false));

@@ -64,6 +64,11 @@ public sealed class ShareAndTrackingTests : IDisposable
         Assert.Equal("AndroidGuess.FBMessenger", shared.GetProperty("shareTarget").GetString());
         Assert.Equal("Peach", shared.GetProperty("proto").GetString());
         Assert.Contains("ShareVoruruvImageEx", g.Events);
+
+        // Saving the picture to the device reads as saved, not as a share to a target called so.
+        app.OnShareRecording(Mellowfen.Platform.Share.DesktopShareSheet.SaveToDeviceTarget);
+        Assert.Contains(g.Overlays.All, o => o.Kind == "notice" && o.Text.StartsWith("Saved to outbox/", StringComparison.Ordinal));
+        Assert.DoesNotContain(g.Overlays.All, o => o.Text.Contains("Shared with SaveToDevice", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -205,11 +210,13 @@ public sealed class ShareAndTrackingTests : IDisposable
         Assert.Equal(["WebRequest sending, URL: https://click.example/a", "WebRequest downloading, progress: 0.5",
             "WebRequest downloading, progress: 1", "WebRequest complete without errors"], lines);
 
-        // On the desktop no request goes out: the ping says so, as for a network failure.
+        // Through the platform's web stand-in, which answers an unknown address with "not found": a response, so complete.
         tracking.SendWebGet = new TrackingManager().SendWebGet;
         tracking.PingClick("https://click.example/b");
-        g.Run.Step(2);
-        Assert.Contains(g.Run.Log, l => l.Level == DevLog.Level.Warning && l.Text.StartsWith("WebRequest Error: ", StringComparison.Ordinal));
+        g.Run.Step(60);
+        var after = g.Run.Log.Select(l => l.Text).SkipWhile(t => t != "WebRequest sending, URL: https://click.example/b").ToList();
+        Assert.NotEmpty(after);
+        Assert.Equal("WebRequest complete without errors", after.Last(t => t.StartsWith("WebRequest", StringComparison.Ordinal)));
     }
 
     static Mellowfen.Engine.Storage.Preferences Preferences() => Mellowfen.Engine.Storage.Preferences.Current;

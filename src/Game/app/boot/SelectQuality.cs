@@ -21,6 +21,9 @@ public static class SelectQuality
         _ => 1.0f,
     };
 
+    // The desktop reports no graphics memory of its own; the shader level is the one our shaders need.
     public static void LogDeviceInfo() =>
-        DevLog.Info("GPU Tier: Tier" + GraphicsTier + "\nShader Level: 50\nGraphics Memory Size: 0");
+        DevLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GPU Tier: {0}", "Tier" + GraphicsTier) + "\n"
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "Shader Level: {0}", 50) + "\n"
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "Graphics Memory Size: {0}", 0));
 }

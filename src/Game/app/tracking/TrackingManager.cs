@@ -202,13 +202,15 @@ public class TrackingManager : Component
     }
 
     /// <summary>
-    /// Sends the request for a click link. The desktop makes no web requests: the request ends at once with that
-    /// failure, so the ping reports it as a phone reports a network failure. Tests put their own request here.
+    /// Sends the request for a click link through the platform's web stand-in and answers how it stands; tests put
+    /// their own request here.
     /// </summary>
-    public Func<string, Func<WebGet>> SendWebGet { get; set; } = _ =>
+    public Func<string, Func<WebGet>> SendWebGet { get; set; } = url =>
     {
-        var failed = new WebGet { IsDone = true, Error = "Web requests are not made on the desktop." };
-        return () => failed;
+        var state = new WebGet();
+        // A response with an error status is still a completed request; only a failure to reach the host is an error.
+        AppServices.Platform.Http.Get(url, 10, answer => state = new WebGet { IsDone = true, Progress = 1f, Error = answer.Status > 0 ? null : answer.Error });
+        return () => state;
     };
 
     /// <summary>Pings a click link, logging the progress every 0.2 s until the request is done.</summary>
