@@ -172,7 +172,12 @@ public class DebugPanel : Component
 
     public void Open() => DebugInfoPanel?.SetActive(true);
 
-    public void Close() => DebugInfoPanel?.SetActive(false);
+    /// <summary>Closes the panel, its log page with it.</summary>
+    public void Close()
+    {
+        DebugInfoPanel?.SetActive(false);
+        LogPanel?.SetActive(false);
+    }
 
     public void ToggleLog()
     {
@@ -259,7 +264,7 @@ public class DebugPanel : Component
         if (RCText == null) return;
         var fetched = FirebaseHelper.GetFetchTime();
         string text = fetched is DateTime t
-            ? "RC updated: " + t.ToString("dd'/'MM'/'yy hh':'mm':'ss", CultureInfo.InvariantCulture)
+            ? "RC updated: " + t.ToString("dd'/'MM'/'yy HH':'mm':'ss", CultureInfo.InvariantCulture)
             : "RC NOT updated.";
         for (int n = 1; n <= 6; n++)
         {

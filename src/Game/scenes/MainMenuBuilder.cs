@@ -97,7 +97,7 @@ public static class MainMenuBuilder
 
     static Node GalleryPage(Node pages)
     {
-        var page = Page(pages, TabSelection.GalleryPageName, "My Creations");
+        var page = Page(pages, TabSelection.GalleryPageName, "Gallery");
         GalleryBuilder.Build(page, HeaderHeight, BarHeight + 40);
         return page;
     }

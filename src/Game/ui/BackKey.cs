@@ -41,7 +41,13 @@ public sealed class BackKey : Component
     public static Node? Press()
     {
         if (OpenOverlay() is { } overlay) return Click(overlay.FindDescendant(WindowOverlays.CloseName));
-        if (UiFocus.Focused != null || IsGateShowing() || VoruruvUI.BusyPanel is { IsDestroyed: false, ActiveInHierarchy: true }) return null;
+        if (UiFocus.Focused is { } typing)
+        {
+            // The back key ends the typing as Escape does, bringing the text from before it back.
+            UiFocus.Deliver([new TextInputEvent(TextInputKind.Cancel)]);
+            return typing.Node;
+        }
+        if (IsGateShowing() || VoruruvUI.BusyPanel is { IsDestroyed: false, ActiveInHierarchy: true }) return null;
         if (TopmostPopup() is { } popup)
         {
             if (popup.GetComponent<QuitPopup>() is { } quit)

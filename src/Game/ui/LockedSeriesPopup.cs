@@ -59,7 +59,7 @@ public partial class LockedSeriesPopup : Component, IShowable
             if (cards[i].Node.GetComponent<RectLayout>() is { } layout)
                 layout.AnchoredPosition = layout.AnchoredPosition with { X = (i - (shown - 1) / 2f) * CardSpacing };
         }
-        if (titleTogo != null) titleTogo.Text = left + " more " + (left == 1 ? "voruruv" : "squishies") + " to go!";
+        if (titleTogo != null) titleTogo.Text = left + " more " + (left == 1 ? "squishy" : "squishies") + " to go!";
     }
 
     /// <summary>Shows <paramref name="proto"/> on card slot <paramref name="left"/> when there is one; the count grows either way.</summary>

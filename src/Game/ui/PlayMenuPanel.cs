@@ -55,6 +55,17 @@ public class PlayMenuPanel : Component
 
     protected override void OnCreated() => Find();
 
+    float fullTop = float.NaN;
+
+    /// <summary>Without a name area (a premade toy's menu) the panel ends above its buttons, leaving no empty band.</summary>
+    void FitToNameArea(bool withName)
+    {
+        if (Node.GetComponent<RectLayout>() is not { } layout) return;
+        if (float.IsNaN(fullTop)) fullTop = layout.OffsetMax.Y;
+        float nameBand = renamePanelNode?.GetComponent<RectLayout>() is { } rename ? -rename.OffsetMin.Y : 0f;
+        layout.OffsetMax = layout.OffsetMax with { Y = withName ? fullTop : fullTop - nameBand };
+    }
+
     void Find()
     {
         if (found) return;
@@ -130,6 +141,7 @@ public class PlayMenuPanel : Component
             renamePanelNode?.SetActive(true);
         }
         else renamePanelNode?.SetActive(false);
+        FitToNameArea(renamePanelNode?.ActiveSelf == true);
 
         editButton?.SetActive(editable);
         editButtonDisabled?.SetActive(!editable);

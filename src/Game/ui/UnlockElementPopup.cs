@@ -134,7 +134,8 @@ public partial class UnlockElementPopup : Component, IShowable
         switch (createElement)
         {
             case CreateElementVoruruvProto proto:
-                ShowKind("Rizozid", ProtoShown);
+                // The kind reads as the toy is called everywhere else.
+                ShowKind("Squishy", ProtoShown);
                 // The button shows the proto's picture once it has one.
                 ProtoCardArt.PictureOf(proto);
                 Fill(protoIcon, proto);

@@ -9,6 +9,9 @@ namespace Mellowfen.Platform.Share;
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
+    /// <summary>The target of a picture saved to the device rather than shared.</summary>
+    public const string SaveToDeviceTarget = "SaveToDevice";
+
     readonly string outbox;
     readonly IOverlays overlays;
     readonly Func<DateTime> utcNow;
@@ -42,7 +45,10 @@ public sealed class DesktopShareSheet : IShareSheet
                 "",
                 text ?? "",
             ]);
-            overlays.ShowNotice("Shared", "Shared with " + target + "\n" + "outbox/" + Path.GetFileName(picture ?? note), 2.5);
+            string kept = "outbox/" + Path.GetFileName(picture ?? note);
+            // Saving to the device is what the player asked for, so the notice says it was saved, not shared.
+            if (target == SaveToDeviceTarget) overlays.ShowNotice("Saved", "Saved to " + kept, 2.5);
+            else overlays.ShowNotice("Shared", "Shared with " + target + "\n" + kept, 2.5);
             return picture ?? note;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -158,6 +158,28 @@ public class BackKeyTests
         Back(rig);
         Assert.True(create.IsActive);
         Assert.False(VoruruvUI.CreateCancelPopup!.ActiveInHierarchy);
+        Assert.Null(UiFocus.Focused);
+    }
+
+    [Fact]
+    public void After_the_rename_button_the_back_key_brings_the_name_and_the_button_back()
+    {
+        var rig = Menu();
+        var toy = rig.Keep("Strawberry", label: "Pip");
+        VoruruvManager.instance!.OpenVoruruv(toy);
+        rig.Step(120);
+        var menu = VoruruvUI.PlayMenuPanel!.Node;
+        menu.FindDescendant("RenameButton")!.GetComponent<Button>()!.Click();
+        rig.Step();
+        Assert.NotNull(UiFocus.Focused);
+        Back(rig);
+        rig.Step();
+        Assert.Null(UiFocus.Focused);
+        Assert.True(menu.FindDescendant("RenamePanel")!.ActiveSelf, "the name area is back");
+        Assert.True(menu.FindDescendant("RenameButton")!.ActiveInHierarchy, "and its Aa");
+        Assert.False(menu.FindDescendant("DummyNameInput")!.ActiveSelf);
+        Assert.Equal("Pip", toy.label);
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.GetState());
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public class SeriesPopupTests
     }
 
     [Theory]
-    [InlineData(2, "Complete Series 2 to unlock Series 3", "1 more voruruv to go!", "Pear")]
+    [InlineData(2, "Complete Series 2 to unlock Series 3", "1 more squishy to go!", "Pear")]
     [InlineData(3, "Complete Series 3 to unlock Series 4", "2 more squishies to go!", "Chick,Lamb")]
     public void The_locked_series_popup_shows_what_is_left_in_the_current_series(int level, string complete, string togo, string left)
     {

@@ -37,7 +37,7 @@ public class UnlockElementPopupTests
     };
 
     [Theory]
-    [InlineData("proto", "Rizozid", UnlockElementPopup.PROTO_ICON, "TitleRVVoruruv,PopupWindowBG,VoruruvIcon", "squishyproto")]
+    [InlineData("proto", "Squishy", UnlockElementPopup.PROTO_ICON, "TitleRVVoruruv,PopupWindowBG,VoruruvIcon", "squishyproto")]
     [InlineData("background", "Background", UnlockElementPopup.BACKGROUND_ICON, "TitleRVBackground,PopupWindowBGforBG,BGIconAnchor", "background")]
     [InlineData("palette", "Palette", UnlockElementPopup.PALETTE_ICON, "TitleRVPalette,PopupWindowBG,PaletteIcon,PaletteColors", "colorgroup")]
     public void Each_kind_shows_its_title_window_and_button_and_is_announced(string kind, string typeText, string button, string shown, string typeName)
