@@ -259,13 +259,14 @@ public class DebugPanel : Component
     }
 
     /// <summary>The last fetch time and the test groups in use.</summary>
+    /// <summary>When remote configuration was last fetched, on a 24-hour clock.</summary>
+    public static string FetchTimeText(DateTime? fetched) =>
+        fetched is DateTime t ? "RC updated: " + t.ToString("dd'/'MM'/'yy HH':'mm':'ss", CultureInfo.InvariantCulture) : "RC NOT updated.";
+
     public void SetRemoteConfigInfo()
     {
         if (RCText == null) return;
-        var fetched = FirebaseHelper.GetFetchTime();
-        string text = fetched is DateTime t
-            ? "RC updated: " + t.ToString("dd'/'MM'/'yy HH':'mm':'ss", CultureInfo.InvariantCulture)
-            : "RC NOT updated.";
+        string text = FetchTimeText(FirebaseHelper.GetFetchTime());
         for (int n = 1; n <= 6; n++)
         {
             string key = "TestGroup" + n.ToString(CultureInfo.InvariantCulture);

@@ -120,6 +120,22 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(shown, panel.QuestLevelInput.Text);
     }
 
+    [Fact]
+    public void Close_also_closes_the_log_page_and_the_remote_time_reads_as_24_hours()
+    {
+        var run = new StartupRun(dir.Path);
+        run.Step(5);
+        DebugPanel.Show(true);
+        run.Step(1);
+        var panel = DebugPanel.instance!;
+        panel.ToggleLog();
+        Assert.True(panel.LogPanel!.ActiveSelf);
+        Assert.Equal("RC updated: 28/12/26 15:04:05", DebugPanel.FetchTimeText(new DateTime(2026, 12, 28, 15, 4, 5)));
+        Assert.Equal("RC NOT updated.", DebugPanel.FetchTimeText(null));
+        panel.Close();
+        Assert.False(panel.LogPanel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, DebugOption.Panel)]
     [InlineData(0, DebugOption.None)]

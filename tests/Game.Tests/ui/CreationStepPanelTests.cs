@@ -260,6 +260,26 @@ public class CreationStepPanelTests
     }
 
     [Fact]
+    public void The_play_menu_waits_until_the_ready_panel_has_gone_and_lets_play_then_only_puts_the_panel_away()
+    {
+        var rig = PaletteRig.Creating();
+        rig.Step(200);
+        rig.Next();
+        rig.Step(30);
+        rig.Next();
+        rig.Step(3);
+        var ready = VoruruvUI.CreateReadyPanel!;
+        Assert.True(ready.IsActive);
+        Assert.Equal(VoruruvManager.State.PLAY, PaletteRig.Manager.GetState());
+        Assert.False(VoruruvUI.PlayMenuPanel!.Node.ActiveSelf, "no play menu under the ready panel");
+        ready.OnLetsPlay();
+        rig.Step();
+        Assert.False(ready.IsActive);
+        Assert.True(VoruruvUI.PlayMenuPanel.Node.ActiveSelf, "the menu once the panel went");
+        Assert.Equal(VoruruvManager.State.PLAY, PaletteRig.Manager.GetState());
+    }
+
+    [Fact]
     public void The_ready_panel_plays_the_toys_creation_done_animation_on_its_first_frame()
     {
         var rig = PaletteRig.Creating();
