@@ -25,7 +25,7 @@ public class PetjumpGameManager : GameManagerWithRounds
 
     public enum State { OFF = 0, PLAY_ROUND = 1, SHOW_WIN = 2, SHOW_RETRY = 3 }
 
-    static PetjumpGameManager? instance;
+    public static PetjumpGameManager? instance;
 
     static PetjumpGameManager() => Statics.Register(() => instance = null);
 
