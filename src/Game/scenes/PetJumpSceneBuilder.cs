@@ -35,9 +35,11 @@ public static class PetJumpSceneBuilder
         var root = b.Add(ROOT);
         Background(b, root, PetjumpGameManager.FAR_BG, FarOrder);
         Clouds(b, root);
-        var near = Sprite(b, PetjumpPlayer.NEAR_BG, root, PetJumpArt.Hills, NearOrder);
-        near.LocalPosition = new Vector3(0, -2.8f, 0);
-        near.LocalScale = new Vector3(1.15f, 1, 1);
+        // The near layer's own height follows the pet (a slow parallax); its hills sit along the bottom.
+        var near = b.Add(PetjumpPlayer.NEAR_BG, root);
+        var hills = Sprite(b, "Hills", near, PetJumpArt.Hills, NearOrder);
+        hills.LocalPosition = new Vector3(0, -2.8f, 0);
+        hills.LocalScale = new Vector3(1.15f, 1, 1);
 
         var range = b.Add(PetjumpGame.BASE_RANGE, root);
         b.Add(PetjumpGame.EDGE_R, range).LocalPosition = new Vector3(FieldHalfWidth, 0, 0);

@@ -254,13 +254,13 @@ public static class PetJumpArt
     /// <summary>White fading to clear: opaque at the top edge when <paramref name="fromTop"/>, else at the bottom edge.</summary>
     public static Sprite Gradient(bool fromTop) => Get("PetjumpGradient" + fromTop, () =>
     {
-        var tex = new TextureData(4, 64) { Name = "PetjumpGradient" + fromTop };
+        var tex = new TextureData(64, 64) { Name = "PetjumpGradient" + fromTop };
         for (int y = 0; y < 64; y++)
         {
             float t = y / 63f;
             float a = fromTop ? 1f - t : t;
             a = a * a * (3 - 2 * a);
-            for (int x = 0; x < 4; x++) tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(a * 255)));
+            for (int x = 0; x < 64; x++) tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(a * 255)));
         }
         tex.MarkChanged();
         return new Sprite(tex, pixelsPerUnit: 64) { Name = "PetjumpGradient" + fromTop };
