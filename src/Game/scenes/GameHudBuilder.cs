@@ -6,8 +6,8 @@ using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The heads-up displays of the one-tap mini-games: the shared score panel (round, lives, score and best, the
-/// new-best badge) along the top, the home button, and pet jump's bars-climbed bar along the bottom. Only the
-/// panels' own pictures catch taps, so a tap anywhere else reaches the game.
+/// new-best badge) along the top, the home button, and pet jump's bars-climbed bar along the bottom. The strip and
+/// the bar catch taps; a tap anywhere else reaches the game.
 /// </summary>
 public static class GameHudBuilder
 {
@@ -26,7 +26,8 @@ public static class GameHudBuilder
     public static Node ProgressPanel(Node parent, string name)
     {
         var panel = UiBuild.Area(name, parent, new Vector2(0, 1), new Vector2(1, 1), new Vector2(190, -TopHeight + 20), new Vector2(-30, -20));
-        UiBuild.Panel(panel, Color4.White with { A = 0.82f }).HitTarget = false;
+        // The strip catches taps, so a tap on it never makes the pet jump.
+        UiBuild.Panel(panel, Color4.White with { A = 0.82f });
 
         var round = UiBuild.Area("Round", panel, new Vector2(0, 0), new Vector2(0.28f, 1));
         Caption(round, "RoundCaption", "Round", 0.62f);
@@ -104,7 +105,6 @@ public static class GameHudBuilder
         track.Sprite = UiArt.Pill;
         track.Kind = ImageKind.Sliced;
         track.Color = Color4.White with { A = 0.75f };
-        track.HitTarget = false;
         var fill = UiNodes.Rect(PetJumpProgressBar.PROGRESS_FILL, bar).Layout();
         fill.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(height, height - 12));
         var fillImage = fill.Node.AddComponent<Image>();
