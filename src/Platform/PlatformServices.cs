@@ -34,8 +34,8 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
 
-    /// <summary>The device the game believes it runs on (the settings' "device" object).</summary>
-    public DeviceSettings Device { get; set; } = new();
+    /// <summary>The stand-in phone's own settings (its model, clock and zone), the "device" object of the settings.</summary>
+    public DeviceSettings Device { get; init; } = new();
 
     /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
@@ -56,7 +56,7 @@ public sealed class PlatformServices
         var problems = new List<string>();
         if (settings.Problem != null) problems.Add(settings.Problem);
         var device = DeviceSettings.From(settings);
-        if (device.Problem != null) problems.Add(device.Problem);
+        if (device.Problem != null) problems.Add(paths.Settings + ": " + device.Problem);
         if (remote.Problem != null) problems.Add(remote.Problem);
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
