@@ -45,7 +45,7 @@ var renderer = new RaylibRenderer();
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
-var session = GameSession.Start(data, input, options.RemoteConfigPath);
+var session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard());
 session.Host.TextInput = new KeyboardTextInput();
 // The developer build also stores the developer panel's level for this and later runs.
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);

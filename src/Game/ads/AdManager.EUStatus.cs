@@ -22,4 +22,16 @@ public partial class AdManager
 
     /// <summary>Remote "GDPRAsEU" with the ad side's own default, false.</summary>
     public static bool IsNonEuPrivacyConsentRequired() => FirebaseHelper.GetBool("GDPRAsEU", false);
+
+    public const string IS_ASKED_RDP_KEY = "IsAskedRDP";
+
+    /// <summary>Whether the user's restricted-data-processing choice applies at all: remote "RequireRDP".</summary>
+    public static bool RequireRDP() => FirebaseHelper.GetBool("RequireRDP", false);
+
+    /// <summary>The user asked for restricted data processing, or the age gate does not rate the user an adult.</summary>
+    public static bool IsAskedRDP() =>
+        Prefs.Store.GetInt(IS_ASKED_RDP_KEY, 0) == 1 || !(Kestrune.SDK.Components.Common.GateManager.Instance?.IsSenior() ?? true);
+
+    /// <summary>Stores the user's restricted-data-processing choice (the info panel's personalised-ads switch).</summary>
+    public static void UserSetRDP(bool rdp) => Prefs.Store.SetInt(IS_ASKED_RDP_KEY, rdp ? 1 : 0);
 }

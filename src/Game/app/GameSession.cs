@@ -29,9 +29,10 @@ public sealed class GameSession
     public PlatformServices Services => AppServices.Platform;
 
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
-    public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null) =>
+    public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null,
+        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null) =>
         Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
-            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder));
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard));
 
     /// <summary>The policy pages shipped with the game.</summary>
     public static string PagesFolder => Path.Combine(ContentFolder.Default, "pages");
@@ -66,8 +67,12 @@ public sealed class GameSession
         foreach (string problem in services.Problems) DevLog.Warning(problem);
         if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");
         GameScenes.Start(world);
-        return new GameSession(host, data, queue);
+        var session = new GameSession(host, data, queue);
+        services.Away.Changed += session.ApplyPause;
+        return session;
     }
+
+    bool minimized;
 
     public void Step(float dt) => Host.Step(dt);
 
@@ -77,8 +82,17 @@ public sealed class GameSession
         for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
     }
 
-    /// <summary>Minimising pauses the game and restoring resumes it; losing focus alone does nothing.</summary>
-    public void SetMinimized(bool minimized) => Host.World.SetPaused(minimized);
+    /// <summary>
+    /// Minimising pauses the game and restoring resumes it; losing focus alone does nothing. A system screen that
+    /// took the player away (the store page) holds the pause as well, until it closes.
+    /// </summary>
+    public void SetMinimized(bool minimized)
+    {
+        this.minimized = minimized;
+        ApplyPause();
+    }
+
+    void ApplyPause() => Host.World.SetPaused(minimized || Services.Away.IsAway);
 
     /// <summary>The developer key: the device goes offline or online.</summary>
     public void ToggleOnline()

@@ -92,7 +92,25 @@ public static class MainMenuBuilder
         label.Shadow = true;
         label.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
         label.ShadowOffset = new Vector2(0, -5);
+        InfoButton(header);
         return page;
+    }
+
+    public const string InfoButtonName = "InfoButton";
+
+    /// <summary>The round "i" at the header's right that opens the info panel.</summary>
+    static void InfoButton(Node header)
+    {
+        var node = UiNodes.Rect(InfoButtonName, header).At(new Vector2(1, 0.5f), new Vector2(110, 110), new Vector2(-90, 10));
+        var face = node.AddComponent<Image>();
+        face.Sprite = UiArt.Circle;
+        face.Color = Color4.White;
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = Color4.White;
+        button.PressedColor = UiBuild.Cream;
+        UiBuild.Text(node, "Label", "i", 72, UiArt.AccentDeep, bold: true);
+        button.Clicked += () => VoruruvManager.instance?.ShowAbout();
     }
 
     static Node GalleryPage(Node pages)

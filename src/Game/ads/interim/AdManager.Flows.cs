@@ -13,6 +13,7 @@ namespace Kestrune.SDK.Ads.Enums
         CreateDone = 7,
         CreateDoneBackup = 8,
         CreateMid = 9,
+        ShareDone = 10,
         EditDone = 11,
         AfterGacha = 12,
         Quest = 13,
