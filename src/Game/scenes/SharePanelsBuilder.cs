@@ -35,18 +35,17 @@ public static class SharePanelsBuilder
         var buttons = UiNodes.Rect(ShareImagePanel.BUTTONS, window).At(new Vector2(0.5f, 0.22f), new Vector2(880, 200));
         for (int i = 0; i < ShareTargets.Length; i++)
         {
-            var (name, caption, _, color) = ShareTargets[i];
+            var (name, caption, shareType, color) = ShareTargets[i];
             var node = UiNodes.Rect(name, buttons).At(new Vector2((i + 0.5f) / ShareTargets.Length, 0.5f), new Vector2(150, 190));
             var face = UiNodes.Rect("Icon", node).At(new Vector2(0.5f, 1), new Vector2(130, 130), new Vector2(0, -65)).AddComponent<Image>();
             face.Sprite = UiArt.Circle;
             face.Color = color;
-            var letter = UiBuild.Text(face.Node, "Letter", caption[..1], 70, Color4.White, bold: true);
-            _ = letter;
+            UiBuild.Text(face.Node, "Letter", shareType == "Share" ? "+" : caption[..1], 70, Color4.White, bold: true);
             var label = UiBuild.Text(node, "Label", caption, 30, UiArt.Ink, bold: true);
             label.Layout.AnchorMin = Vector2.Zero;
             label.Layout.AnchorMax = new Vector2(1, 0);
-            label.Layout.OffsetMin = new Vector2(-20, 0);
-            label.Layout.OffsetMax = new Vector2(20, 45);
+            label.Layout.OffsetMin = new Vector2(-6, 0);
+            label.Layout.OffsetMax = new Vector2(6, 45);
             label.BestFit = true;
             label.MinSize = 18;
             var button = node.AddComponent<Button>();
