@@ -21,11 +21,12 @@ public class ShareScreenshotTests
         return data;
     }
 
-    static Dictionary<string, TextureData> Run(string data, int frames, string script)
+    static Dictionary<string, TextureData> Run(string data, int frames, string script, params string[] more)
     {
         string path = Path.Combine(GameProcess.TempFolder(), "script.txt");
         File.WriteAllText(path, script);
-        var (code, output) = GameProcess.Run("--data", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", path);
+        File.AppendAllText("/tmp/share-lane-data.txt", data + "\n"); // TEMP
+        var (code, output) = GameProcess.Run(["--data", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", path, .. more]);
         Assert.True(code == 0, output);
         return ShotChecks.Read(data);
     }
@@ -156,5 +157,24 @@ public class ShareScreenshotTests
         ]);
         string analytics = File.ReadAllText(Path.Combine(data, "platform", "analytics.jsonl"));
         Assert.Contains("\"InfoShow\"", analytics, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_developer_panels_gif_button_leaves_a_gif_of_thirty_frames_in_the_outbox()
+    {
+        string data = Data(true, [("Cupcake", "", false)]);
+        Run(data, 601, """
+            at 150 tap 270 250              # the cupcake's card
+            at 300 tap 505 65               # the developer panel's switch
+            at 330 shot panel
+            at 340 tap 470 237              # GIF
+            at 600 shot done
+            """, "--dev");
+        string outbox = Path.Combine(data, "platform", "outbox");
+        var file = Assert.Single(Directory.GetFiles(outbox, "*.gif"));
+        using var stream = File.OpenRead(file);
+        var frames = StbImageSharp.ImageResult.AnimatedGifFramesFromStream(stream).Select(f => (f.Width, f.Height, f.DelayInMs)).ToList();
+        Assert.Equal(30, frames.Count);
+        Assert.All(frames, f => Assert.Equal((640, 640, 30), f));
     }
 }

@@ -12,7 +12,7 @@ using Mellowfen.Engine.Ui;
 /// timer, complete the series, unlock every card, force a notification, change the language, set the quest
 /// level and set the stored developer level. Inactive for players; developer alerts show it to anybody.
 /// </summary>
-public class DebugPanel : Component
+public partial class DebugPanel : Component
 {
     public const float Mega = 1048576f;
     public const float INTERVAL = 0.5f;
