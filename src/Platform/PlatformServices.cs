@@ -44,12 +44,12 @@ public sealed class PlatformServices
     /// <summary>Whether a system screen (a store page, the notification shade) holds the game paused.</summary>
     public AwayFromGame Away { get; init; } = new();
 
-    public IPermissions Permissions { get; init; } = new FakePermissions();
-    public IGallery Gallery { get; init; } = new FakeGallery();
-    public IWallpaper Wallpaper { get; init; } = new FakeWallpaper();
-    public IReviewFlow Review { get; init; } = new FakeReviewFlow();
-    public IStorePage StorePage { get; init; } = new FakeStorePage();
-    public IClipboard Clipboard { get; init; } = new FakeClipboard();
+    public IPermissions Permissions { get; set; } = new FakePermissions();
+    public IGallery Gallery { get; set; } = new FakeGallery();
+    public IWallpaper Wallpaper { get; set; } = new FakeWallpaper();
+    public IReviewFlow Review { get; set; } = new FakeReviewFlow();
+    public IStorePage StorePage { get; set; } = new FakeStorePage();
+    public IClipboard Clipboard { get; set; } = new FakeClipboard();
 
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
