@@ -101,15 +101,20 @@ public static class MainMenuBuilder
     /// <summary>The round "i" at the header's right that opens the info panel.</summary>
     static void InfoButton(Node header)
     {
-        var node = UiNodes.Rect(InfoButtonName, header).At(new Vector2(1, 0.5f), new Vector2(110, 110), new Vector2(-90, 10));
-        var face = node.AddComponent<Image>();
-        face.Sprite = UiArt.Circle;
-        face.Color = Color4.White;
-        var button = node.AddComponent<Button>();
-        button.TargetGraphic = face;
+        var button = UiBuild.PillButton(header, InfoButtonName, "i", new Vector2(1, 0.5f), new Vector2(110, 110), new Vector2(-90, 10));
+        if (button.TargetGraphic is Image face)
+        {
+            face.Sprite = UiArt.Circle;
+            face.Kind = ImageKind.Simple;
+            face.Color = Color4.White;
+        }
         button.NormalColor = Color4.White;
         button.PressedColor = UiBuild.Cream;
-        UiBuild.Text(node, "Label", "i", 72, UiArt.AccentDeep, bold: true);
+        if (button.Node.FindDescendant("Label")?.GetComponent<Label>() is { } label)
+        {
+            label.Color = UiArt.AccentDeep;
+            label.FontSize = label.MaxSize = 72;
+        }
         button.Clicked += () => VoruruvManager.instance?.ShowAbout();
     }
 

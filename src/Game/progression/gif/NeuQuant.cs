@@ -118,56 +118,29 @@ public sealed class NeuQuant
     {
         int best = -1, bestDistance = 1000;
         int i = netIndex[g], j = i - 1;
+        // Neurons are sorted by green: a side stops once its green difference alone is no better than the best.
         while (i < NetSize || j >= 0)
         {
-            if (i < NetSize)
-            {
-                var p = network[i];
-                int dist = p[1] - g;
-                if (dist >= bestDistance) i = NetSize;
-                else
-                {
-                    i++;
-                    if (dist < 0) dist = -dist;
-                    int a = p[0] - b;
-                    dist += a < 0 ? -a : a;
-                    if (dist < bestDistance)
-                    {
-                        a = p[2] - r;
-                        dist += a < 0 ? -a : a;
-                        if (dist < bestDistance)
-                        {
-                            bestDistance = dist;
-                            best = p[3];
-                        }
-                    }
-                }
-            }
-            if (j >= 0)
-            {
-                var p = network[j];
-                int dist = g - p[1];
-                if (dist >= bestDistance) j = -1;
-                else
-                {
-                    j--;
-                    if (dist < 0) dist = -dist;
-                    int a = p[0] - b;
-                    dist += a < 0 ? -a : a;
-                    if (dist < bestDistance)
-                    {
-                        a = p[2] - r;
-                        dist += a < 0 ? -a : a;
-                        if (dist < bestDistance)
-                        {
-                            bestDistance = dist;
-                            best = p[3];
-                        }
-                    }
-                }
-            }
+            if (i < NetSize && !Consider(network[i++], r, g, b, ref best, ref bestDistance)) i = NetSize;
+            if (j >= 0 && !Consider(network[j--], r, g, b, ref best, ref bestDistance)) j = -1;
         }
         return best;
+    }
+
+    /// <summary>Takes the neuron when it is nearer than the best so far; false when its green alone is too far, ending that side.</summary>
+    static bool Consider(int[] p, int r, int g, int b, ref int best, ref int bestDistance)
+    {
+        int dist = Math.Abs(p[1] - g);
+        if (dist >= bestDistance) return false;
+        dist += Math.Abs(p[0] - b);
+        if (dist >= bestDistance) return true;
+        dist += Math.Abs(p[2] - r);
+        if (dist < bestDistance)
+        {
+            bestDistance = dist;
+            best = p[3];
+        }
+        return true;
     }
 
     /// <summary>Takes the bias off the neurons' colours and remembers each neuron's place before the sort.</summary>
