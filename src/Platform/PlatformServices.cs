@@ -11,7 +11,6 @@ using Mellowfen.Platform.RemoteConfig;
 using Mellowfen.Platform.Scheduling;
 using Mellowfen.Platform.Share;
 using Mellowfen.Platform.Clipboard;
-using Mellowfen.Platform.Device;
 using Mellowfen.Platform.Gallery;
 using Mellowfen.Platform.Permissions;
 using Mellowfen.Platform.Review;
@@ -38,9 +37,6 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
     public required IOverlays Overlays { get; init; }
 
-    /// <summary>What the machine reports about itself (the "device" settings).</summary>
-    public DeviceSettings Device { get; init; } = new();
-
     /// <summary>Whether a system screen (a store page, the notification shade) holds the game paused.</summary>
     public AwayFromGame Away { get; init; } = new();
 
@@ -53,6 +49,9 @@ public sealed class PlatformServices
 
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
+
+    /// <summary>The stand-in phone's own settings (its model, clock and zone), the "device" object of the settings.</summary>
+    public DeviceSettings Device { get; init; } = new();
 
     /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
@@ -72,14 +71,16 @@ public sealed class PlatformServices
         var remote = new DesktopRemoteConfig(paths, settings, network, mainThread, utcNow);
         var problems = new List<string>();
         if (settings.Problem != null) problems.Add(settings.Problem);
+        var device = DeviceSettings.From(settings);
+        if (device.Problem != null) problems.Add(paths.Settings + ": " + device.Problem);
         if (remote.Problem != null) problems.Add(remote.Problem);
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         var away = new AwayFromGame();
-        var device = DeviceSettings.Read(settings, problems, paths.Settings);
         return new PlatformServices
         {
             Settings = settings,
+            Device = device,
             Network = network,
             Analytics = new DesktopAnalyticsPlatform(log, mainThread),
             EngineAnalytics = new DesktopEngineAnalytics(log),
@@ -92,7 +93,6 @@ public sealed class PlatformServices
             ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
             Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
             Overlays = overlays,
-            Device = device,
             Away = away,
             Permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems),
             Gallery = new DesktopGallery(paths.Gallery, utcNow),

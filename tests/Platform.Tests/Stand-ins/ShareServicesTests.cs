@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Mellowfen.Platform.Device;
 using Mellowfen.Platform.Files;
 using Mellowfen.Platform.Gallery;
 using Mellowfen.Platform.Overlays;
@@ -200,8 +199,8 @@ public sealed class ShareServicesTests : IDisposable
     [InlineData("""{"device": 5}""", 34, true)]
     public void The_device_reports_its_api_level(string json, int api, bool reported)
     {
-        var problems = new List<string>();
-        Assert.Equal(api, DeviceSettings.Read(Settings(json), problems, "settings.json").ApiLevel);
-        Assert.Equal(reported, problems.Count > 0);
+        var device = DeviceSettings.From(Settings(json));
+        Assert.Equal(api, device.ApiLevel);
+        Assert.Equal(reported, device.Problem != null);
     }
 }
