@@ -26,7 +26,7 @@ public sealed record LaunchOptions
         + "  --screenshot FILE     with --frames: write the last frame to FILE as a PNG\n"
         + "  --script FILE         play the input script FILE alongside the mouse\n"
         + "  --remote-config FILE  take the remote-configuration values from FILE\n"
-        + "  --demo NAME           set up one screen for a look: " + string.Join(", ", DemoNames.Known) + "\n"
+        + "  --demo NAME           set up one screen for a look: " + string.Join(", ", DemoNames.All) + "\n"
         + "  --window WxH          open the window at W x H pixels (the portrait frame is fitted and centred)\n"
         + "  --dev                 turn on the developer switches and the developer panel\n"
         + "  --help                print this and quit";
@@ -64,7 +64,7 @@ public sealed record LaunchOptions
     }
 
     static string KnownDemo(string name) =>
-        DemoNames.IsKnown(name) ? name : throw new ArgumentException($"Unknown demo \"{name}\"; the demos are {string.Join(", ", DemoNames.Known)}.");
+        DemoNames.IsKnown(name) ? name : throw new ArgumentException($"Unknown demo \"{name}\"; the demos are {string.Join(", ", DemoNames.All)}.");
 
     static (int, int) ParseSize(string text)
     {

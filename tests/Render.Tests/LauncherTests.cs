@@ -10,7 +10,7 @@ public class LauncherTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--data", "--frames", "--screenshot", "--script", "--remote-config", "--demo", "--dev", "--help" })
             Assert.Contains(option, output);
-        foreach (var demo in DemoNames.Known) Assert.Contains(demo, output);
+        foreach (var demo in DemoNames.All) Assert.Contains(demo, output);
     }
 
     [Theory]
@@ -22,6 +22,6 @@ public class LauncherTests
         var (code, output) = GameProcess.Run(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage: Mellowfen", output);
-        if (args[0] == "--demo") Assert.Contains("Unknown demo \"nosuch\"; the demos are " + string.Join(", ", DemoNames.Known), output);
+        if (args[0] == "--demo") Assert.Contains("Unknown demo \"nosuch\"; the demos are " + string.Join(", ", DemoNames.All), output);
     }
 }

@@ -36,9 +36,11 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
+        PetJumpSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
+        b.Add("RatingHelper").AddComponent<RatingHelper>();
         DebugPanelBuilder.Build(b);
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();

@@ -4,12 +4,15 @@
 /// </summary>
 public static class DemoNames
 {
-    public static readonly string[] Known =
+    static readonly string[] Known =
     [
         WidgetShowcase.TOAST, WidgetShowcase.HAND,
         CreationShowcase.PALETTE, CreationShowcase.BACKGROUNDS, CreationShowcase.NAMING, CreationShowcase.READY,
         PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE,
     ];
 
-    public static bool IsKnown(string? name) => name != null && Array.IndexOf(Known, name) >= 0;
+    /// <summary>The names the screens above know, the mini-games' own list included.</summary>
+    public static IEnumerable<string> All => Known.Concat(MiniGameShowcase.Names);
+
+    public static bool IsKnown(string? name) => name != null && All.Contains(name);
 }
