@@ -84,7 +84,8 @@ public class MouseFlowTests : FingerRun
         // Past the first creation Home shows; the confirmation it opens has working buttons.
         VoruruvManager.OnboardingState = VoruruvOnboardingState.Done;
         header.Show("", 0, true, true);
-        session.RunFrames(2);
+        // A step's buttons take no second press while the step changes.
+        session.RunFrames(StepPress.SettleFrames);
         Hold(Centre(header.HomeButton!), 1);
         var popup = VoruruvUI.CreateCancelPopup!;
         Assert.True(popup.ActiveInHierarchy);
@@ -148,7 +149,7 @@ public class MouseReadyTests() : FingerRun(pastOnboarding: true)
     }
 
     [Fact]
-    public void The_ready_panel_shows_over_the_play_menu_that_opens_beneath_it()
+    public void The_ready_panel_shows_before_the_play_menu_that_follows_it()
     {
         var create = VoruruvCreate.Instance!;
         create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
@@ -160,10 +161,11 @@ public class MouseReadyTests() : FingerRun(pastOnboarding: true)
         Tap(next);
         session.RunFrames(10);
 
-        // With no star panel to wait for, play has begun and its menu is up while the ready panel still shows.
+        // With no star panel to wait for, play has begun; its menu waits under nothing until the ready panel goes.
         var ready = VoruruvUI.CreateReadyPanel!.Node;
         Assert.True(ready.ActiveInHierarchy);
-        Assert.True(VoruruvUI.PlayMenuPanel!.Node.ActiveInHierarchy);
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.GetState());
+        Assert.False(VoruruvUI.PlayMenuPanel!.Node.ActiveInHierarchy);
         foreach (string part in new[] { "Card", "PlayButton" })
         {
             var at = Centre(ready.FindDescendant(part)!);
@@ -171,6 +173,7 @@ public class MouseReadyTests() : FingerRun(pastOnboarding: true)
         }
         session.RunFrames((int)(CreateReadyPanel.SHOW_SECONDS * 60) + 5);
         Assert.False(ready.ActiveInHierarchy);
+        Assert.True(VoruruvUI.PlayMenuPanel.Node.ActiveInHierarchy);
     }
 }
 
