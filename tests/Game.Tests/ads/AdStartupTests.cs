@@ -14,6 +14,9 @@ public sealed class AdStartupTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+    // No network serves app-open ads, and the flow's counter refuses it: each ask is one refusal.
+    static int OpenAppAsks(StartupRun run) => run.Events("engine").Count(e => e.Name == "AdNotAllowed" && Text(e.Params, "flow") == "OpenApp");
+
     static string? Text(System.Text.Json.JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.ToString() : null;
 
     [Fact]
@@ -110,9 +113,9 @@ public sealed class AdStartupTests : IDisposable
         Assert.Equal(run.Clock.UtcNow.AddSeconds(6), flow.nextOpenAppTime);
 
         run.Clock.Advance(TimeSpan.FromSeconds(11));
-        int asked = AdManager.Requests.Count(r => r.Flow == AdFlow.OpenApp);
+        int asked = OpenAppAsks(run);
         run.Session.SetMinimized(false);
-        Assert.Equal(asked + 1, AdManager.Requests.Count(r => r.Flow == AdFlow.OpenApp));
+        Assert.Equal(asked + 1, OpenAppAsks(run));
         Assert.Equal(run.Clock.UtcNow, flow.nextOpenAppTime);
         Assert.Empty(run.Failures);
     }

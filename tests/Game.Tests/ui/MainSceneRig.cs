@@ -57,6 +57,8 @@ sealed class MainSceneRig
         Remote = new Mellowfen.Platform.RemoteConfig.FakeRemoteConfig();
         Remote.Active["ShowGatePanelSetting"] = "0";
         Remote.Active["AdmobUMPEnabled"] = "true";
+        // Taps and layouts of these tests assume no banner at the bottom.
+        Remote.Active["AdBannerShowPlay"] = "false";
         AppServices.Platform = new Mellowfen.Platform.PlatformServices
         {
             Network = desktop.Network,

@@ -44,7 +44,7 @@ public class FitterTests : IDisposable
     [InlineData(1125, 1125, 0, 0f)]
     public void A_top_banner_lowers_the_top_edge_by_its_height_in_canvas_units(int width, float reference, int banner, float expected)
     {
-        var (w, top, bottom) = Panels(width, 1920, reference, () => AdManager.SetShownBanner(banner, atTop: true));
+        var (w, top, bottom) = Panels(width, 1920, reference, () => Mellowfen.Game.Tests.Ads.AdRig.ShowBanner(banner, top: true));
         Assert.Equal(-expected, top.OffsetMax.Y, 3);
         Assert.Equal(0f, bottom.OffsetMin.Y, 3);
         // Fitting again starts from the recorded offsets: the same layout.
@@ -57,7 +57,7 @@ public class FitterTests : IDisposable
     [Fact]
     public void A_bottom_banner_raises_the_bottom_edge_and_ignore_banner_keeps_it()
     {
-        var (w, top, bottom) = Panels(1080, 1920, 1125, () => AdManager.SetShownBanner(150, atTop: false));
+        var (w, top, bottom) = Panels(1080, 1920, 1125, () => Mellowfen.Game.Tests.Ads.AdRig.ShowBanner(150, top: false));
         Assert.Equal(156.25f, bottom.OffsetMin.Y, 3);
         Assert.Equal(0f, top.OffsetMax.Y, 3);
         var fitter = bottom.Node.GetComponent<ResizeBySafeAreaBottom>()!;
