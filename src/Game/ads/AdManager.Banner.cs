@@ -114,9 +114,11 @@ public partial class AdManager
         }
     }
 
-    public static int BannerHeightTop => GetBannerPosition() == BannerPosition.Top ? BannerHeight : 0;
+    // The position is only read once a banner is wanted, so the layout's earliest questions do not fix it before
+    // remote configuration is up.
+    public static int BannerHeightTop => BannerHeight is > 0 and var h && GetBannerPosition() == BannerPosition.Top ? h : 0;
 
-    public static int BannerHeightBottom => GetBannerPosition() == BannerPosition.Bottom ? BannerHeight : 0;
+    public static int BannerHeightBottom => BannerHeight is > 0 and var h && GetBannerPosition() == BannerPosition.Bottom ? h : 0;
 
     /// <summary>Remote "BannerPosition" ("top" in any letter case is the top, anything else the bottom), read at the first call and kept for the run.</summary>
     public static BannerPosition GetBannerPosition()

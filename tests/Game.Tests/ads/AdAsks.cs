@@ -10,9 +10,26 @@ namespace Mellowfen.Game.Tests.Ads;
 /// </summary>
 public static class AdAsks
 {
-    static FakeEngineAnalytics Analytics => (FakeEngineAnalytics)AppServices.Platform.EngineAnalytics;
+    /// <summary>The engine's events: the recording fake's, or the lines of the desktop stand-in's file.</summary>
+    static IEnumerable<(string Name, IReadOnlyDictionary<string, object> Data)> Events()
+    {
+        if (AppServices.Platform.EngineAnalytics is FakeEngineAnalytics fake) return fake.Events;
+        string path = new Mellowfen.Platform.Files.PlatformPaths(Mellowfen.Engine.Storage.DataFolder.Current.Root).Analytics;
+        if (!File.Exists(path)) return [];
+        var list = new List<(string, IReadOnlyDictionary<string, object>)>();
+        foreach (string line in File.ReadAllLines(path))
+        {
+            var e = System.Text.Json.JsonDocument.Parse(line).RootElement;
+            if (e.GetProperty("sink").GetString() != "engine" || !e.TryGetProperty("name", out var name)) continue;
+            var data = new Dictionary<string, object>();
+            if (e.TryGetProperty("params", out var ps))
+                foreach (var p in ps.EnumerateObject()) data[p.Name] = p.Value.ToString();
+            list.Add((name.GetString()!, data));
+        }
+        return list;
+    }
 
-    public static int Mark() => Analytics.Events.Count;
+    public static int Mark() => Events().Count();
 
     static bool IsDecision(string name) =>
         name is "AdNotReady" or "AdNotAllowed" || name.StartsWith("AdShow", StringComparison.Ordinal) || name.StartsWith("CrossAdShow", StringComparison.Ordinal);
@@ -22,7 +39,7 @@ public static class AdAsks
         var asks = new List<AdFlow>();
         string? lastName = null;
         AdFlow? lastFlow = null;
-        foreach (var (name, data) in Analytics.Events.Skip(mark))
+        foreach (var (name, data) in Events().Skip(mark))
         {
             if (!IsDecision(name) || !data.TryGetValue("flow", out var f) || !Enum.TryParse(f.ToString(), out AdFlow flow)) continue;
             if (flow is AdFlow.AppBanner or AdFlow.CrossPromoAltBanner) continue;

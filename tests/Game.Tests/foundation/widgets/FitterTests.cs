@@ -12,13 +12,12 @@ public class FitterTests : IDisposable
 {
     public void Dispose() => Statics.ResetAll();
 
-    static (WidgetWorld W, RectLayout Top, RectLayout Bottom) Panels(int width, int height, float reference, Action? before = null)
+    /// <summary>A header and a footer with their fitters; <paramref name="banner"/> then puts up a banner and both fit again.</summary>
+    static (WidgetWorld W, RectLayout Top, RectLayout Bottom) Panels(int width, int height, float reference, Action? banner = null)
     {
-        before ??= () => {};
         RectLayout top = null!, bottom = null!;
         var w = new WidgetWorld(c =>
         {
-            before();
             var t = UiNodes.Fill("Header", c);
             t.AddComponent<ResizeBySafeAreaTop>();
             top = t.Layout();
@@ -26,6 +25,12 @@ public class FitterTests : IDisposable
             b.AddComponent<ResizeBySafeAreaBottom>();
             bottom = b.Layout();
         }, width, height, new Vector2(reference, 1920));
+        if (banner != null)
+        {
+            banner();
+            top.Node.GetComponent<ResizeBySafeAreaTop>()!.Fix();
+            bottom.Node.GetComponent<ResizeBySafeAreaBottom>()!.Fix();
+        }
         return (w, top, bottom);
     }
 
