@@ -141,7 +141,7 @@ public partial class AdManager
         (int)Math.Ceiling(Math.Min(ScreenUtils.ScreenHeight * 0.09, ScreenUtils.ScreenWidth / 6.4));
 
     /// <summary>Brings the banner in step with what is wanted; failure events only after a change of wish, never on the tick.</summary>
-    void UpdateBannerView(bool sendFailureEvents)
+    internal void UpdateBannerView(bool sendFailureEvents)
     {
         if (!IsInitialized) return;
         if (_bannerRequested && !_bannerBlockedByPopup)

@@ -142,6 +142,15 @@ public partial class AdManager : Component
         failure?.Throw();
     }
 
+    /// <summary>Puts other networks in place of the standard and cross-promotion ones (render tests drive a whole scene with them).</summary>
+    internal void UseNetworks(IAdNetwork? standard, IAdNetwork? cross)
+    {
+        _networkStandard = standard;
+        _networkCross = cross;
+        _networks[0] = standard;
+        _networks[2] = cross;
+    }
+
     /// <summary>Re-reads the ad settings from remote configuration and lets the policy restart its counters.</summary>
     public void InitAds()
     {
