@@ -209,7 +209,7 @@ public partial class AdManager
         IAdNetwork? ready = null;
         if (reason.Length == 0)
         {
-            float waitTime = wait ? FirebaseHelper.GetFloat("AdLoadWait" + t, 0) : 0;
+            float waitTime = wait ? FirebaseHelper.GetFloat(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AdLoadWait{0}", t), 0) : 0;
             if (waitTime > LOAD_WAIT_MAX_SECONDS)
             {
                 DevLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Invalid remote config delay value: {0}. Setting to 0.", waitTime));
@@ -256,13 +256,15 @@ public partial class AdManager
     static readonly HashSet<string> reportedDamagedDates = new();
 }
 
-/// <summary>The cross-promotion keys of interstitials, the one type that reaches them.</summary>
+/// <summary>The cross-promotion keys and reasons, by ad type; only interstitials reach them, so theirs are made once.</summary>
 public static class CrossPromoKeys
 {
-    public const string InterstitialDelay = "CrossPromoInterstitialMinutesDelay";
-    public const string InterstitialDailyLimit = "CrossPromoInterstitialDailyLimit";
-    public const string InterstitialDate = "lastInterstitialCrossPromoDate";
-    public const string InterstitialCounter = "DInterstitialCrossPromoCounter";
-    public const string DelayReason = "Interstitial_CrossPromo_delay";
-    public const string DailyLimitReason = "Interstitial_CrossPromo_daily_limit";
+    static string Of(string template) => string.Format(System.Globalization.CultureInfo.InvariantCulture, template, AdType.Interstitial);
+
+    public static readonly string InterstitialDelay = Of("CrossPromo{0}MinutesDelay");
+    public static readonly string InterstitialDailyLimit = Of("CrossPromo{0}DailyLimit");
+    public static readonly string InterstitialDate = Of("last{0}CrossPromoDate");
+    public static readonly string InterstitialCounter = Of("D{0}CrossPromoCounter");
+    public static readonly string DelayReason = Of("{0}_CrossPromo_delay");
+    public static readonly string DailyLimitReason = Of("{0}_CrossPromo_daily_limit");
 }

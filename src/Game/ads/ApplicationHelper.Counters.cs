@@ -39,7 +39,7 @@ public partial class ApplicationHelper
         lock (flowKeys)
         {
             if (!flowKeys.TryGetValue((flow, max, played), out string? key))
-                flowKeys[(flow, max, played)] = key = "Ad" + flow + "Counter" + (max ? "Max" : "") + (played ? "Played" : "");
+                flowKeys[(flow, max, played)] = key = "Ad" + flow + (max ? "CounterMax" : "Counter") + (played ? "Played" : "");
             return key;
         }
     }
