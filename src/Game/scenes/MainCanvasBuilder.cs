@@ -141,7 +141,9 @@ public static class MainCanvasBuilder
     static void GamePanels(Node c)
     {
         UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
-        UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c).AddComponent<PetJumpGameUI>();
+        var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
+        GameHudBuilder.PetJump(petJump);
+        petJump.AddComponent<PetJumpGameUI>();
         UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
     }
 
@@ -151,10 +153,10 @@ public static class MainCanvasBuilder
         var card = new Vector2(900, 1000);
         DeletePopup(popups, card);
         UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
-        UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
+        SharePanelsBuilder.About(popups);
         CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
-        UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
+        SharePanelsBuilder.ShareImage(popups);
+        SharePanelsBuilder.Rate(popups);
         GamePopupsBuilder.Quit(popups);
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);

@@ -3,9 +3,6 @@
 // gave some of them (stored flags read at start-up) join them unchanged.
 
 public partial class RandomVoruruvPanel : InterimPanel;
-public partial class AboutPanel : InterimPanel;
-public partial class RatePopup : InterimPanel;
-public partial class ShareImagePanel : InterimPanel;
 public partial class QuestHeaderPanel : InterimPanel;
 public partial class QuestResultImage : InterimPanel;
 public partial class QuestChatPanel : InterimPanel;
@@ -20,5 +17,4 @@ public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
 public partial class EventsUI : InterimPanel;
 public partial class MemoryGameUI : InterimPanel;
-public partial class PetJumpGameUI : InterimPanel;
 public partial class TapGameUI : InterimPanel;
