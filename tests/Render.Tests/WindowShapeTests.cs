@@ -44,7 +44,8 @@ public class WindowShapeTests
         {
             new("menu", "the menu's header at the top of the frame", x0 + Px(60), y0 + Px(10), x0 + Px(480), y0 + Px(70), Header, (int)(Px(420) * Px(60) * 0.6f)),
             new("creation", "the creation's header", x0 + Px(60), y0 + Px(10), x0 + Px(400), y0 + Px(70), Header, (int)(Px(340) * Px(60) * 0.5f)),
-            new("creation", "the palette's cream below", x0 + Px(20), y0 + Px(900), x0 + Px(520), y0 + Px(950), Cream, (int)(Px(500) * Px(50) * 0.3f)),
+            // (Above the banner's room at the bottom, wherever the palette's panel sits.)
+            new("creation", "the palette's cream below", x0 + Px(20), y0 + Px(600), x0 + Px(520), y0 + Px(880), Cream, (int)(Px(500) * Px(280) * 0.15f)),
         };
         // The letterbox on both sides (or above and below), untouched by the game.
         if (x0 > 4) checks.Add(new("menu", "the letterbox left of the frame", 0, 0, x0 - 2, h, Lavender, (x0 - 2) * h * 99 / 100));
