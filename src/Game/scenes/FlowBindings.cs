@@ -6,6 +6,7 @@ using Mellowfen.Engine.Ui;
 public static class FlowBindings
 {
     public const string StartupButtonName = "StartupButton";
+    public const string FunMemoryName = "FunMemory";
 
     public static void Bind(Node canvas)
     {
@@ -19,6 +20,8 @@ public static class FlowBindings
             home.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayNextButton))?.GetComponent<Button>() is { } next)
             next.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
+        if (canvas.FindDescendant(FunMemoryName)?.GetComponent<Button>() is { } memory)
+            memory.Clicked += () => VoruruvManager.instance?.StartMemoryGame();
         BindCreation(canvas);
     }
 

@@ -140,7 +140,7 @@ public static class MainCanvasBuilder
 
     static void GamePanels(Node c)
     {
-        UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
+        MemoryHudBuilder.Build(c);
         UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c).AddComponent<PetJumpGameUI>();
         UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
     }

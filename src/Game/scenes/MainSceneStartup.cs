@@ -32,9 +32,11 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
+        MemorySceneBuilder.World(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
+        b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
         DebugPanelBuilder.Build(b);
 
         // The kept toys: listed from their file names on the first frame, one icon loaded a frame.

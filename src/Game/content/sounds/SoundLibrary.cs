@@ -30,6 +30,12 @@ public static class SoundLibrary
         ["move"] = EffectSounds.Move,
         ["color"] = EffectSounds.Color,
         ["pattern"] = EffectSounds.Pattern,
+        ["CardsDraw"] = GameSounds.CardsDraw,
+        ["ItemAppear"] = GameSounds.ItemAppear,
+        ["WrongAnswer"] = GameSounds.WrongAnswer,
+        ["ZemmitRoundEndGood"] = GameSounds.ZemmitRoundEndGood,
+        ["ZemmitRoundEndBad"] = GameSounds.ZemmitRoundEndBad,
+        ["CoinFlyOne"] = GameSounds.CoinFlyOne,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 
