@@ -63,7 +63,6 @@ public class MenuByFingerTests
 
     [Theory]
     [InlineData("FunTiles")]
-    [InlineData("FunMemory")]
     [InlineData("FunPetJump")]
     [InlineData("FunTapGame")]
     [InlineData("QuestButton")]

@@ -25,6 +25,7 @@ public partial class MemoryGame : Component
     static MemoryGame() => Statics.Register(() =>
     {
         instance = null;
+        DeviceModel = () => AppServices.Platform.Device.Model;
         elementOptions.Clear();
         optionsStartIndex = 0;
     });

@@ -9,13 +9,18 @@ public class MemoryLevelSet
 
     public List<MemoryRoundData> rounds = new();
 
+    /// <summary>Where the packaged level set is read from.</summary>
+    public static Func<ResourceStore> Source = () => ResourceStore.Current;
+
+    static MemoryLevelSet() => Mellowfen.Engine.Statics.Register(() => Source = () => ResourceStore.Current);
+
     /// <summary>
     /// The packaged level set; null (with the "Error" event) when it is missing, unreadable or has no round, so the
     /// game does not start.
     /// </summary>
     public static MemoryLevelSet? Load(ResourceStore? store = null)
     {
-        string? text = (store ?? ResourceStore.Current).LoadText(PATH);
+        string? text = (store ?? Source()).LoadText(PATH);
         if (text == null)
         {
             AppManager.SendError("MemoryLevelSet", "The memory level set " + PATH + " is missing.");

@@ -49,10 +49,12 @@ public class MemoryRoundData
             return;
         }
         if (w * h % 2 == 0) return;
-        if (w < h) w *= 2;
-        else h *= 2;
+        (w, h) = EvenGrid(w, h);
         DevLog.Error(string.Format(CultureInfo.InvariantCulture, "Odd number of cards on board {0}. Changing to {1}x{2}", name, w, h));
     }
+
+    /// <summary>An odd grid with its smaller side doubled (the width when it is the smaller, else the height); an even one as it is.</summary>
+    public static (int W, int H) EvenGrid(int w, int h) => w * h % 2 == 0 ? (w, h) : w < h ? (w * 2, h) : (w, h * 2);
 
     static bool TryParse(string name, out int width, out int height)
     {
