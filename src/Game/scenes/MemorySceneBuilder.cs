@@ -179,10 +179,11 @@ public static class MemoryHudBuilder
         var title = UiBuild.Text(box, "Caption", caption, 38, UiArt.Ink);
         title.Layout.OffsetMin = new Vector2(0, 120);
         numberNode = UiNodes.Rect(numberName, box).At(new Vector2(0.5f, 0.38f), new Vector2(170, 110));
+        // The low look lies behind the number: a soft pink pill.
         var low = UiNodes.Fill(LOW_LOOK, numberNode);
-        UiBuild.Panel(low, UiArt.AccentDeep, UiArt.Pill).HitTarget = false;
+        UiBuild.Panel(low, UiArt.Accent with { A = 0.45f }, UiArt.Pill).HitTarget = false;
         low.SetActive(false);
-        var number = numberNode.AddComponent<Label>();
+        var number = UiNodes.Fill("Number", numberNode).AddComponent<Label>();
         number.Text = "0";
         number.FontSize = number.MaxSize = 80;
         number.Bold = true;

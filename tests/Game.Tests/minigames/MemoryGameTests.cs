@@ -46,6 +46,7 @@ public class MemoryGameTests
         Assert.Equal(2, rig.Round.showIndex);
         rig.UntilDealt();
         Assert.Equal(6, rig.Board.boardCards.Count);
+        Assert.Equal(("2", "5"), (VoruruvUI.MemoryGameUI!.RoundLabel!.Text, VoruruvUI.MemoryGameUI.MovesLabel!.Text));
         Assert.True(rig.Manager.bg!.ActiveSelf);
         Assert.True(rig.Manager.gamePoints >= 2 * 5);
     }
@@ -386,6 +387,12 @@ public class MemoryGameTests
         var hud = VoruruvUI.MemoryGameUI!.Node;
         foreach (var name in new[] { MemoryGameUI.ROUND_NUMBER, MemoryGameUI.MOVES_NUMBER, MemoryGameUI.SCORE_TEXT, MemoryGameUI.HIGH_SCORE_TEXT, MemoryGameUI.NEW_HIGH_SCORE_HOLDER, MemoryGameUI.HOME_BTN })
             Assert.True(hud.FindDescendant(name) != null, "no " + name);
+        var ui = VoruruvUI.MemoryGameUI;
+        ui.Reset();
+        Assert.NotNull(ui.RoundLabel);
+        Assert.NotNull(ui.MovesLabel);
+        Assert.NotNull(ui.MovesAnimator);
+        Assert.NotNull(ui.HomeButton);
         var popup = VoruruvUI.GameOverPopup!.Node;
         foreach (var name in new[] { GameOverPopup.SCORE_TEXT, GameOverPopup.NEW_HIGH_SCORE_BONUS, GameOverPopup.PLAY_AGAIN_BUTTON, GameOverPopup.BACK_TO_MENU_BUTTON })
             Assert.True(popup.FindDescendant(name) != null, "no " + name);

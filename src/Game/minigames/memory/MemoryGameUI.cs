@@ -38,9 +38,9 @@ public partial class MemoryGameUI : Component, IShowable
     {
         if (lookedUp) return;
         lookedUp = true;
-        roundNumber = Node.FindDescendant(ROUND_NUMBER)?.GetComponent<Label>();
+        roundNumber = LabelOf(Node.FindDescendant(ROUND_NUMBER));
         var moves = Node.FindDescendant(MOVES_NUMBER);
-        movesNumber = moves?.GetComponent<Label>() ?? moves?.GetComponentInChildren<Label>(includeInactive: true);
+        movesNumber = LabelOf(moves);
         movesAnimator = moves?.GetComponent<StateAnimator>();
         scoreText = Node.FindDescendant(SCORE_TEXT)?.GetComponent<CreditTextView>();
         highScoreText = Node.FindDescendant(HIGH_SCORE_TEXT)?.GetComponent<CreditTextView>();
@@ -48,6 +48,13 @@ public partial class MemoryGameUI : Component, IShowable
         homeBtn = Node.FindDescendant(HOME_BTN)?.GetComponent<Button>();
         if (homeBtn != null) homeBtn.Clicked += HomeClicked;
     }
+
+    /// <summary>The number's label: on the named node or the first below it.</summary>
+    static Label? LabelOf(Node? node) => node?.GetComponent<Label>() ?? node?.GetComponentInChildren<Label>(includeInactive: true);
+
+    public Label? RoundLabel => roundNumber;
+    public Label? MovesLabel => movesNumber;
+    public StateAnimator? MovesAnimator => movesAnimator;
 
     protected override void OnEnabled() => badge?.SetBool(HighScoreBadge.SHOW, highScoreBroken);
 
