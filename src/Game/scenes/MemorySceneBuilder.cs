@@ -131,15 +131,9 @@ public static class MemoryHudBuilder
         var bar = UiBuild.Area("Bar", hud, new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -HEIGHT), new Vector2(-24, -24));
         UiBuild.Panel(bar, UiBuild.Cream with { A = 0.94f });
 
-        var home = UiNodes.Rect(MemoryGameUI.HOME_BTN, bar).At(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(105, 0));
-        var homeFace = home.AddComponent<Image>();
-        homeFace.Sprite = UiArt.Circle;
-        homeFace.Color = UiArt.Accent;
-        var homeButton = home.AddComponent<Button>();
-        homeButton.TargetGraphic = homeFace;
-        homeButton.NormalColor = UiArt.Accent;
-        homeButton.PressedColor = UiArt.AccentDeep;
-        UiBuild.Text(home, "Label", "Home", 40, Color4.White, bold: true);
+        // A round pill: its ends meet.
+        var home = UiBuild.PillButton(bar, MemoryGameUI.HOME_BTN, "Home", new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(105, 0)).Node;
+        if (home.FindDescendant("Label")?.GetComponent<Label>() is { } caption) caption.FontSize = caption.MaxSize = 40;
 
         Box(bar, "RoundBox", "Round", 0.37f, MemoryGameUI.ROUND_NUMBER, out _);
         Box(bar, "MovesBox", "Moves", 0.58f, MemoryGameUI.MOVES_NUMBER, out var movesNode);

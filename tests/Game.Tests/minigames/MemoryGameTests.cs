@@ -403,4 +403,27 @@ public class MemoryGameTests
         Assert.NotNull(card.FindDescendant(MemoryCard.CARD_FRONT));
         Assert.NotNull(card.GetComponent<Mellowfen.Engine.Physics3D.MeshCollider>()!.Mesh);
     }
+
+    [Fact]
+    public void The_back_key_asks_through_Home_and_on_the_game_over_popup_goes_back_to_the_menu()
+    {
+        var rig = new MemoryRig();
+        rig.Start();
+        rig.UntilDealt();
+        rig.Scene.Hand.Back = true;
+        rig.Step(2);
+        Assert.True(VoruruvUI.QuitPopup!.IsActive);
+        rig.Scene.Hand.Back = true;   // on the quit popup: stay
+        rig.Step(2);
+        Assert.False(VoruruvUI.QuitPopup.IsActive);
+        Assert.True(rig.Manager.Node.ActiveSelf);
+
+        MissWithTheLastMove(rig);
+        rig.Step(60);
+        Assert.True(VoruruvUI.GameOverPopup!.IsActive);
+        rig.Scene.Hand.Back = true;
+        rig.Step(2);
+        Assert.False(rig.Manager.Node.ActiveSelf);
+        Assert.Single(rig.Events("MemoryGameQuit"));
+    }
 }

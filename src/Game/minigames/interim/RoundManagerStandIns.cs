@@ -28,7 +28,7 @@ public sealed class PetjumpGameManager : RoundManagerStandIn
     public static PetjumpGameManager? instance;
 
     protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.PetJumpGame;
+    public override AdFlow GetFlowForAd() => RoundGame.PetJump.Flow;
 }
 
 public sealed class VoruruvTapGameManager : RoundManagerStandIn
@@ -37,7 +37,7 @@ public sealed class VoruruvTapGameManager : RoundManagerStandIn
     public static VoruruvTapGameManager? instance;
 
     protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.TapGame;
+    public override AdFlow GetFlowForAd() => RoundGame.TapGame.Flow;
 }
 
 public sealed class SortingGameManager : RoundManagerStandIn
@@ -46,5 +46,5 @@ public sealed class SortingGameManager : RoundManagerStandIn
     public static SortingGameManager? Instance { get; private set; }
 
     protected override void OnCreated() => Instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.TilesGame;
+    public override AdFlow GetFlowForAd() => RoundGame.Tiles.Flow;
 }

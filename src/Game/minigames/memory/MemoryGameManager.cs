@@ -11,12 +11,8 @@ public class MemoryGameManager : GameManagerWithRounds
 {
     public enum State { OFF = 0, PLAY_ROUND = 1, SHOW_WIN = 2, SHOW_RETRY = 3 }
 
-    public const string GAME_ID = "Memory";
     public const string BG = "MemoryGameBG";
-    public const string HIGH_SCORE_KEY = "MemoryHighScore";
-    public const string STARS_KEY = "RewardStarsMemory";
-    public const string BONUS_KEY = "MemoryHighScoreBonus";
-    public const int MAX_POINTS = 100;
+    public static readonly RoundGame Game = RoundGame.Memory;
     public const float PLAY_DELAY = 0.25f;
 
     static MemoryGameManager() => Statics.Register(() => instance = null);
@@ -30,8 +26,8 @@ public class MemoryGameManager : GameManagerWithRounds
     public MemoryRoundData? currentRound;
     public MemoryGame? game;
     public Node? bg;
-    public readonly string gameID = GAME_ID;
-    public readonly RoundScore score = new(HIGH_SCORE_KEY, STARS_KEY, BONUS_KEY);
+    public readonly string gameID = Game.GameId;
+    public readonly RoundScore score = Game.NewScore();
 
     /// <summary>A lost round whose cards are still flying back: its "MemoryGameEnded" waits for the last card.</summary>
     (int RoundIndex, int Score)? pendingLoss;
@@ -87,7 +83,7 @@ public class MemoryGameManager : GameManagerWithRounds
         score.Reset();
         currentRoundIndex = -1;
         SetNextRoundAfterAd();
-        AppManager.AnalyticsEvent("MemoryGameStarted", null, true);
+        AppManager.AnalyticsEvent(Game.Started, null, true);
     }
 
     public override void SetNextRound(bool skipAd)
@@ -96,7 +92,7 @@ public class MemoryGameManager : GameManagerWithRounds
         base.SetNextRound(skipAd);
     }
 
-    public override AdFlow GetFlowForAd() => AdFlow.MemoryGame;
+    public override AdFlow GetFlowForAd() => Game.Flow;
 
     public override void SetNextRoundAfterAd()
     {
@@ -114,7 +110,7 @@ public class MemoryGameManager : GameManagerWithRounds
     /// <summary>A found pair, <paramref name="duration"/> seconds after the deal or the previous pair.</summary>
     public void Mathched(float duration)
     {
-        score.Add(RoundScore.PointsFor(duration, MAX_POINTS));
+        score.Add(RoundScore.PointsFor(duration, Game.MaxPoints));
         VoruruvUI.MemoryGameUI?.RefreshPoints(false);
     }
 
@@ -129,7 +125,7 @@ public class MemoryGameManager : GameManagerWithRounds
             return;
         }
         var (stars, factor) = score.RoundStars();
-        AppManager.AnalyticsEvent("MemoryRoundEnded", new Dictionary<string, object?>
+        AppManager.AnalyticsEvent(Game.RoundWon, new Dictionary<string, object?>
         {
             ["roundIndex"] = currentRound?.showIndex ?? 0,
             ["movesLeft"] = currentRound?.movesLeft ?? 0,
@@ -137,7 +133,7 @@ public class MemoryGameManager : GameManagerWithRounds
             ["hasbonus"] = factor > 1f,
         }, true);
         VoruruvUI.MemoryGameUI?.Hide();
-        if (!RewardProgressPanel.ShowIfNeeded(stars, RewardPanel.Source.Memory, 0, factor)) SetNextRound(false);
+        if (!RewardProgressPanel.ShowIfNeeded(stars, Game.Source, 0, factor)) SetNextRound(false);
     }
 
     public override void ShowGameOver()
@@ -152,13 +148,13 @@ public class MemoryGameManager : GameManagerWithRounds
     {
         if (pendingLoss is not { } loss) return;
         pendingLoss = null;
-        AppManager.AnalyticsEvent("MemoryGameEnded", new Dictionary<string, object?> { ["roundIndex"] = loss.RoundIndex, ["score"] = loss.Score });
+        AppManager.AnalyticsEvent(Game.Lost, new Dictionary<string, object?> { ["roundIndex"] = loss.RoundIndex, ["score"] = loss.Score });
     }
 
     public override void UserQuit()
     {
         ReportPendingLoss();
-        AppManager.AnalyticsEvent("MemoryGameQuit", new Dictionary<string, object?>
+        AppManager.AnalyticsEvent(Game.Quit, new Dictionary<string, object?>
         {
             ["roundIndex"] = currentRound?.showIndex ?? 0,
             ["state"] = state.ToString(),
@@ -182,7 +178,7 @@ public class MemoryGameManager : GameManagerWithRounds
 
     public override void OnRetry()
     {
-        AppManager.AnalyticsEvent("MemoryGameReplay", null, true);
+        AppManager.AnalyticsEvent(Game.Replay, null, true);
         score.Reset();
         currentRoundIndex = -1;
     }
