@@ -14,7 +14,9 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        // A guard against a hung game, not a speed check: a long scripted run on a busy machine under software GL
+        // can take minutes.
+        if (!process.WaitForExit(300_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");
