@@ -203,6 +203,7 @@ public class RoundFrameTests
         RoundGame[] all = [RoundGame.Memory, RoundGame.PetJump, RoundGame.TapGame, tiles];
         Assert.Equal(4, all.Select(g => g.Source).Distinct().Count());
         Assert.Equal([AdFlow.MemoryGame, AdFlow.PetJumpGame, AdFlow.TapGame, AdFlow.TilesGame], all.Select(g => g.Flow));
-        Assert.All(all, g => Assert.Equal(AdType.Interstitial, AdManager.FlowToAdType[g.Flow]));
+        var map = new ApplicationHelper().GenerateFlowToAdMapping();
+        Assert.All(all, g => Assert.Equal(AdType.Interstitial, map[g.Flow]));
     }
 }
