@@ -258,4 +258,16 @@ public class TilesRulesTests
         Assert.Equal(48, names.Count);
         Assert.Equal(names.Count, names.Select(TilesArt.Fingerprint).Distinct().Count());
     }
+
+    [Fact]
+    public void Each_named_background_is_served_under_its_folder_and_an_unknown_one_is_not()
+    {
+        var store = new ResourceStore(null);
+        TilesBackgroundArt.Register(store);
+        var settings = SortingGameSettingsSO.Load(Content)!;
+        var made = settings.levelBackgrounds.Select(n => store.LoadTexture(TilesBackgroundArt.FOLDER + n)).ToList();
+        Assert.All(made, Assert.NotNull);
+        Assert.Equal(made.Count, made.Select(t => t!.GetPixel(10, 400)).Distinct().Count());
+        Assert.Null(store.LoadTexture(TilesBackgroundArt.FOLDER + "Nowhere"));
+    }
 }

@@ -67,4 +67,16 @@ public static class GameSounds
         b.Normalize(0.4f);
         return b;
     }
+
+    /// <summary>Time running low: a soft wooden tick and tock each half second, made to loop.</summary>
+    public static SoundBuffer TimerTicks()
+    {
+        var b = new SoundBuffer(1f, wraps: true);
+        b.Tone(0, 0.05f, 1400, 1100, 0.6f, Wave.Triangle, 0.001f, 0.03f);
+        b.Noise(0, 0.02f, 4000, 2000, 0.3f, 141, 0.0005f, 0.01f, 900);
+        b.Tone(0.5f, 0.05f, 1000, 800, 0.5f, Wave.Triangle, 0.001f, 0.03f);
+        b.Noise(0.5f, 0.02f, 3000, 1500, 0.25f, 142, 0.0005f, 0.01f, 700);
+        b.Normalize(0.35f);
+        return b;
+    }
 }

@@ -36,6 +36,7 @@ public static class SoundLibrary
         ["ZemmitRoundEndGood"] = GameSounds.ZemmitRoundEndGood,
         ["ZemmitRoundEndBad"] = GameSounds.ZemmitRoundEndBad,
         ["CoinFlyOne"] = GameSounds.CoinFlyOne,
+        ["TimerTicks"] = GameSounds.TimerTicks,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 
