@@ -270,4 +270,26 @@ public class TilesRulesTests
         Assert.Equal(made.Count, made.Select(t => t!.GetPixel(10, 400)).Distinct().Count());
         Assert.Null(store.LoadTexture(TilesBackgroundArt.FOLDER + "Nowhere"));
     }
+
+    [Theory]
+    // left of 100 s → the mix: 1 is the full colour, 0.5 the half-time one, 0 the empty one (on the red channel)
+    [InlineData(100f, 1f)]
+    [InlineData(70f, 0.75f)]    // half-way from 40 % to 100 %
+    [InlineData(50f, 0.5f)]     // half a bar is on the lower blend, already at the half-time colour
+    [InlineData(40f, 0.5f)]
+    [InlineData(20f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-5f, 0f)]
+    public void The_time_bar_blends_from_full_through_half_time_to_empty(float left, float red)
+    {
+        var c = TilesRules.TimeBarColour(left, 100f, new(1, 0, 0), new(0.5f, 0, 0), new(0, 0, 0));
+        Assert.Equal(red, c.R, 3);
+    }
+
+    [Theory]
+    [InlineData(-1, 4, 0)]
+    [InlineData(0, 4, 0)]
+    [InlineData(3, 4, 3)]
+    [InlineData(4, 4, 0)]
+    public void Backgrounds_go_round_in_order(int index, int count, int shown) => Assert.Equal(shown, TilesRules.BackgroundIndex(index, count));
 }

@@ -106,4 +106,26 @@ public static partial class TilesRules
         level.timeforRound = MathF.Ceiling(t + (t * finalTimeMultiplier - t) * c - 1e-4f);
         return level;
     }
+
+    /// <summary>
+    /// The time bar's fill: above half a bar, from the half-time colour (at 40 % of the time) up to the full colour;
+    /// at half a bar or less, from the empty colour (at 0) up to the half-time colour.
+    /// </summary>
+    public static Mellowfen.Engine.Color4 TimeBarColour(float left, float total, Mellowfen.Engine.Color4 full, Mellowfen.Engine.Color4 half, Mellowfen.Engine.Color4 empty)
+    {
+        float a = 0.4f * total;
+        float bar = total > 0 ? Math.Clamp(left / total, 0f, 1f) : 0f;
+        if (bar > 0.5f)
+        {
+            float q = total == a ? 0f : Math.Clamp((left - a) / (total - a), 0f, 1f);
+            return Mix(half, full, q);
+        }
+        return Mix(empty, half, a == 0 ? 0f : Math.Clamp(left / a, 0f, 1f));
+    }
+
+    static Mellowfen.Engine.Color4 Mix(Mellowfen.Engine.Color4 from, Mellowfen.Engine.Color4 to, float t) =>
+        new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
+
+    /// <summary>The background index a round shows: −1 is the first name, an index at or past the end starts again at 0.</summary>
+    public static int BackgroundIndex(int index, int count) => index < 0 || index >= count ? 0 : index;
 }
