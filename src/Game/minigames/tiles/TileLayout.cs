@@ -16,7 +16,7 @@ public readonly record struct TileSlot(float X, float Y, float W, float H, int L
 /// </summary>
 public sealed class TileLayout
 {
-    public const string FOLDER = "LevelsArrangements/";
+    public const string PATH_FORMAT = "LevelsArrangements/{0}";
 
     public string Name { get; }
     public IReadOnlyList<TileSlot> Slots { get; }
@@ -35,7 +35,7 @@ public sealed class TileLayout
         LayerCount = layers.Count;
     }
 
-    public static string PathOf(LevelDesign design) => FOLDER + design;
+    public static string PathOf(LevelDesign design) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PATH_FORMAT, design);
 
     /// <summary>The packaged layout of a design; a missing or malformed one is a format error naming it.</summary>
     public static TileLayout Load(LevelDesign design, ResourceStore? store = null)
