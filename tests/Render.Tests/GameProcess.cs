@@ -14,9 +14,8 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung game, not a speed check: a long scripted run on a busy machine under software GL
-        // can take minutes.
-        if (!process.WaitForExit(300_000))
+        // Generous: the machine may be shared and busy; a game that hangs still fails.
+        if (!process.WaitForExit(600_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");

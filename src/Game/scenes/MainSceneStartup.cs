@@ -40,6 +40,7 @@ public static class MainSceneStartup
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
+        b.Add("RatingHelper").AddComponent<RatingHelper>();
         DebugPanelBuilder.Build(b);
 
         // The kept toys: listed from their file names on the first frame, one icon loaded a frame.
