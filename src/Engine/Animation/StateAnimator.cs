@@ -154,7 +154,7 @@ public sealed class StateAnimator : Component
 
     void Sample(AnimationClip clip, float time, float weight)
     {
-        // By index: the tracks are a read-only list, whose enumerator would be allocated every frame.
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -8,6 +8,15 @@ public static class FlowBindings
     public const string StartupButtonName = "StartupButton";
     public const string FunMemoryName = "FunMemory";
 
+    /// <summary>The fun area's buttons of the mini-games that are in the game, by button name, and how each starts.</summary>
+    public static readonly Dictionary<string, Action<VoruruvManager>> Games = new()
+    {
+        ["FunPetJump"] = m => m.StartPetJumpGame(),
+        [FunMemoryName] = m => m.StartMemoryGame(),
+    };
+
+    public static IReadOnlyCollection<string> GameButtons => Games.Keys;
+
     public static void Bind(Node canvas)
     {
         if (canvas.FindDescendant(nameof(VoruruvUI.StartupPopup))?.FindDescendant("Card") is { } card)
@@ -20,9 +29,15 @@ public static class FlowBindings
             home.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayNextButton))?.GetComponent<Button>() is { } next)
             next.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
-        if (canvas.FindDescendant(FunMemoryName)?.GetComponent<Button>() is { } memory)
-            memory.Clicked += () => VoruruvManager.instance?.StartMemoryGame();
         BindCreation(canvas);
+        BindGames(canvas);
+    }
+
+    static void BindGames(Node canvas)
+    {
+        foreach (var (name, start) in Games)
+            if (canvas.FindDescendant(name)?.GetComponent<Button>() is { } button)
+                button.Clicked += () => { if (VoruruvManager.instance is { } m) start(m); };
     }
 
     public const string CancelLeaveButtonName = "LeaveButton";

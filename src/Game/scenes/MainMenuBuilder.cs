@@ -59,20 +59,18 @@ public static class MainMenuBuilder
     /// <summary>The toast of the buttons whose games and quests are not in the game yet.</summary>
     public const string ComingSoonText = "Coming soon!";
 
-    /// <summary>The mini-game buttons that lead into a game already built (bound in the flow bindings).</summary>
-    public static readonly string[] BuiltGameButtons = [FlowBindings.FunMemoryName];
-
     /// <summary>
-    /// The mini-game buttons still to come, the fun area's Quest button and the bars' quest toggles lead into games
-    /// and quests still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is
-    /// showing, and the player stays in the menu.
+    /// The mini-game buttons whose games are still to come (those <see cref="FlowBindings.GameButtons"/> does not
+    /// bind), the fun area's Quest button and the bars' quest toggles lead into games and quests still to come:
+    /// until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the player stays
+    /// in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
     {
         var buttons = new List<Button>();
         if (menu.FindDescendant(nameof(VoruruvUI.FunButtonGrid)) is { } grid)
             foreach (var child in grid.Children)
-                if (child.GetComponent<FunAreaButton>() != null && Array.IndexOf(BuiltGameButtons, child.Name) < 0 && child.GetComponent<Button>() is { } game) buttons.Add(game);
+                if (child.GetComponent<FunAreaButton>() != null && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
         if (menu.FindDescendant(VoruruvUI.StartQuestButtonChild)?.GetComponent<Button>() is { } quest) buttons.Add(quest);
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
             if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);

@@ -36,6 +36,7 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         MemorySceneBuilder.World(b);
+        PetJumpSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();

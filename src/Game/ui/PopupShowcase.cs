@@ -3,15 +3,13 @@ using Mellowfen.Engine.Scene;
 /// <summary>
 /// A developer run's look at the popups (the executable's --demo option) once the menu is up: "unlock" opens the
 /// unlock popup for the first locked proto of the current series, "series" the series popup of the current series,
-/// "premade" opens the default premade toy in play, with the play menu a premade toy gets, "memory" starts the
-/// memory game.
+/// "premade" opens the default premade toy in play, with the play menu a premade toy gets.
 /// </summary>
 public sealed class PopupShowcase : Component
 {
     public const string UNLOCK = "unlock";
     public const string SERIES = "series";
     public const string PREMADE = "premade";
-    public const string MEMORY = "memory";
     public const float START_SECONDS = 3.5f;
 
     public string Demo = "";
@@ -20,7 +18,7 @@ public sealed class PopupShowcase : Component
 
     public static void AddIfRequested(SceneBuilder scene)
     {
-        if (WidgetShowcase.Requested is not (UNLOCK or SERIES or PREMADE or MEMORY) || WidgetShowcase.Requested is not { } demo) return;
+        if (WidgetShowcase.Requested is not (UNLOCK or SERIES or PREMADE) || WidgetShowcase.Requested is not { } demo) return;
         scene.Add(nameof(PopupShowcase)).AddComponent<PopupShowcase>().Demo = demo;
     }
 
@@ -30,11 +28,6 @@ public sealed class PopupShowcase : Component
         timer += Clock.DeltaTime;
         if (timer < START_SECONDS || VoruruvCreateData.Instance is not { CurrentAlbumLevel: { } level } catalogue) return;
         done = true;
-        if (Demo == MEMORY)
-        {
-            VoruruvManager.instance?.StartMemoryGame();
-            return;
-        }
         if (Demo == PREMADE)
         {
             VoruruvManager.instance?.OpenVoruruv(VoruruvLibrary.Instance?.defaultVoruruv, true);

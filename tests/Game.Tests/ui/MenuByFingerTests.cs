@@ -63,7 +63,6 @@ public class MenuByFingerTests
 
     [Theory]
     [InlineData("FunTiles")]
-    [InlineData("FunPetJump")]
     [InlineData("FunTapGame")]
     [InlineData("QuestButton")]
     [InlineData("Toggle-Quest")]

@@ -37,6 +37,17 @@ public static class SoundLibrary
         ["ZemmitRoundEndBad"] = GameSounds.ZemmitRoundEndBad,
         ["CoinFlyOne"] = GameSounds.CoinFlyOne,
         ["TimerTicks"] = GameSounds.TimerTicks,
+        ["PetJump"] = PetJumpSounds.PetJump,
+        ["Swish"] = PetJumpSounds.Swish,
+        ["PetKiss"] = PetJumpSounds.PetKiss,
+        ["PetHitObstacle"] = PetJumpSounds.PetHitObstacle,
+        ["PetHitBee"] = PetJumpSounds.PetHitBee,
+        ["PetHitFall"] = PetJumpSounds.PetHitFall,
+        ["PetFall"] = PetJumpSounds.PetFall,
+        ["BeeFly"] = PetJumpSounds.BeeFly,
+        ["CanonShoot"] = PetJumpSounds.CanonShoot,
+        ["ThinningBar"] = PetJumpSounds.ThinningBar,
+        ["ShakingBar"] = PetJumpSounds.ShakingBar,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 

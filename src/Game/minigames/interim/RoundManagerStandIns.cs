@@ -1,4 +1,4 @@
-// interim: replaced by the pet-jump, tap and tiles games
+// interim: replaced by the tap and tiles games
 using Kestrune.SDK.Ads.Enums;
 using Mellowfen.Engine;
 
@@ -22,22 +22,13 @@ public abstract class RoundManagerStandIn : GameManagerWithRounds
     public override void OnFinalize() { }
 }
 
-public sealed class PetjumpGameManager : RoundManagerStandIn
-{
-    static PetjumpGameManager() => Statics.Register(() => instance = null);
-    public static PetjumpGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => RoundGame.PetJump.Flow;
-}
-
 public sealed class VoruruvTapGameManager : RoundManagerStandIn
 {
     static VoruruvTapGameManager() => Statics.Register(() => instance = null);
     public static VoruruvTapGameManager? instance;
 
     protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => RoundGame.TapGame.Flow;
+    public override AdFlow GetFlowForAd() => AdFlow.TapGame;
 }
 
 public sealed class SortingGameManager : RoundManagerStandIn
@@ -46,5 +37,5 @@ public sealed class SortingGameManager : RoundManagerStandIn
     public static SortingGameManager? Instance { get; private set; }
 
     protected override void OnCreated() => Instance = this;
-    public override AdFlow GetFlowForAd() => RoundGame.Tiles.Flow;
+    public override AdFlow GetFlowForAd() => AdFlow.TilesGame;
 }

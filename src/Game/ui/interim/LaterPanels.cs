@@ -16,5 +16,4 @@ public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
 public partial class EventsUI : InterimPanel;
-public partial class PetJumpGameUI : InterimPanel;
 public partial class TapGameUI : InterimPanel;

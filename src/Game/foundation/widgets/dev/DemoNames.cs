@@ -6,7 +6,7 @@ public static class DemoNames
         WidgetShowcase.TOAST, WidgetShowcase.HAND,
         CreationShowcase.PALETTE, CreationShowcase.BACKGROUNDS, CreationShowcase.NAMING, CreationShowcase.READY,
         PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE,
-        PopupShowcase.MEMORY,
+        .. MiniGameShowcase.Names,
     ];
 
     public static bool IsKnown(string name) => Array.IndexOf(All, name) >= 0;
