@@ -144,7 +144,9 @@ public static class MainCanvasBuilder
         var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
         GameHudBuilder.PetJump(petJump);
         petJump.AddComponent<PetJumpGameUI>();
-        UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
+        var tap = UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c);
+        GameHudBuilder.Tap(tap);
+        tap.AddComponent<TapGameUI>();
     }
 
     static void Popups(Node c)
