@@ -19,7 +19,7 @@ public class TapGameWholeGameTests() : TapGameRun(tutorialDone: false)
     public void Tutorial_level_one_by_finger_stars_and_the_ad_then_level_two_lost_and_played_again_from_level_one()
     {
         int asked = RewardProgressPanel.Asked.Count;
-        int ads = RoundFrameTests.Interstitials(0).Count();
+        int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Start();
         Run(15f);
         Tap(Assert.Single(Items));
@@ -32,7 +32,7 @@ public class TapGameWholeGameTests() : TapGameRun(tutorialDone: false)
         Assert.Equal(1, won.Params.GetProperty("roundIndex").GetInt32());
         Assert.True(won.Params.GetProperty("duration").GetInt32() > 5);
         Assert.Equal((1, RewardPanel.Source.TapGame, 0f, 1f), RewardProgressPanel.Asked[asked]);
-        Assert.Contains(RoundFrameTests.Interstitials(0).Skip(ads), r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.TapGame);
+        Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.TapGame, RoundFrameTests.Interstitials(ads));
         Assert.True(Manager.GamePoints >= 5 * 8);
 
         // Level 2: nothing is tapped, so the squishies take the lives.
