@@ -13,6 +13,7 @@ public static class FlowBindings
     {
         ["FunPetJump"] = m => m.StartPetJumpGame(),
         [FunMemoryName] = m => m.StartMemoryGame(),
+        ["FunTapGame"] = m => m.StartTapGame(),
     };
 
     public static IReadOnlyCollection<string> GameButtons => Games.Keys;

@@ -37,6 +37,7 @@ public static class MainSceneStartup
         StageSceneBuilder.Build(b);
         MemorySceneBuilder.World(b);
         PetJumpSceneBuilder.Build(b);
+        TapGameSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();

@@ -69,8 +69,8 @@ public class SoundLibraryTests
             "QuestBoxFull", "Repaint", "DefaultVoruruvSound1", "DefaultVoruruvSound2", "DefaultVoruruvSound3",
             "AgeChange", "IngredientDone", "Cashier", "press", "release", "release2", "move", "color", "pattern",
             "CardsDraw", "ItemAppear", "WrongAnswer", "ZemmitRoundEndGood", "ZemmitRoundEndBad", "CoinFlyOne", "TimerTicks",
-                        "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",
-            "ThinningBar", "ShakingBar", "ZemmitsLoop",
+            "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",
+            "ThinningBar", "ShakingBar", "VoruruvTap", "BombExplode", "BombFuse", "VoruruvHitGround", "VoruruvBuzzer", "ZemmitsLoop",
         ];
         Assert.Equal(expected.Order(), SoundLibrary.Names.Order());
         Assert.DoesNotContain("press", SoundLibrary.EffectNames);

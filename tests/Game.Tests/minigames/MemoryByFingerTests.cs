@@ -62,7 +62,7 @@ public class MemoryByFingerTests : FingerRun
             session.RunFrames(50);
         }
         session.RunFrames(90);
-        Assert.Single(Kestrune.SDK.AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame);
+        Assert.Single(Mellowfen.Game.Tests.Ads.AdAsks.Since(0), f => f == Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame);
         Assert.Equal(RewardPanel.Source.Memory, RewardProgressPanel.Asked.Single().Source);
         Assert.Equal(2, manager.currentRound!.showIndex);
         UntilDealt();

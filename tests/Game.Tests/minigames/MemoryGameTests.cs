@@ -29,7 +29,7 @@ public class MemoryGameTests
         Assert.Equal(1, Count(rig, "MemoryGameStarted"));
         rig.UntilDealt();
         Assert.Equal(4, rig.Board.boardCards.Count);
-        int asked = Kestrune.SDK.AdManager.Requests.Count;
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         foreach (var (a, b) in rig.Pairs()) rig.Play(a, b);
         Assert.Equal(4, rig.Round.movesLeft);   // found pairs cost nothing
         rig.Step(90);
@@ -41,7 +41,7 @@ public class MemoryGameTests
         // Whole seconds since play began, a quarter second into the deal: the rest of the deal and two pairs.
         Assert.True((int)won.Data["duration"] is >= 3 and <= 5, "duration " + won.Data["duration"]);
         Assert.Equal((1, RewardPanel.Source.Memory, 0f, 1f), RewardProgressPanel.Asked.Single());
-        Assert.Equal([(AdFlow.MemoryGame, true)], RoundFrameTests.Interstitials(asked));
+        Assert.Equal([AdFlow.MemoryGame], RoundFrameTests.Interstitials(asked));
         Assert.False(VoruruvUI.BusyShown);
         Assert.Equal(2, rig.Round.showIndex);
         rig.UntilDealt();
