@@ -1,18 +1,13 @@
-/// <summary>
-/// Every screen the executable's --demo option can set up, in one list: the launcher refuses any other name. A new
-/// demo adds its name here.
-/// </summary>
+/// <summary>Every name the executable's --demo option knows, in the order the usage lists them.</summary>
 public static class DemoNames
 {
-    static readonly string[] Known =
+    public static readonly string[] All =
     [
         WidgetShowcase.TOAST, WidgetShowcase.HAND,
         CreationShowcase.PALETTE, CreationShowcase.BACKGROUNDS, CreationShowcase.NAMING, CreationShowcase.READY,
         PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE,
+        .. MiniGameShowcase.Names,
     ];
 
-    /// <summary>The names the screens above know, the mini-games' own list included.</summary>
-    public static IEnumerable<string> All => Known.Concat(MiniGameShowcase.Names);
-
-    public static bool IsKnown(string? name) => name != null && All.Contains(name);
+    public static bool IsKnown(string name) => Array.IndexOf(All, name) >= 0;
 }
