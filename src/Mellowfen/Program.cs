@@ -12,6 +12,10 @@ DataFolder data;
 try
 {
     options = LaunchOptions.Parse(args);
+    string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    LaunchChecks.DataFolder(options.DataFolder, home);
+    LaunchChecks.InputFile("--script", options.ScriptPath);
+    LaunchChecks.OutputFile("--screenshot", options.ScreenshotPath);
     data = DataFolder.Resolve(options.DataFolder);
     input = new MouseInputSource();
     if (options.ScriptPath != null)
@@ -19,12 +23,11 @@ try
         script = ScriptedInputSource.FromFile(options.ScriptPath);
         input = new CombinedInputSource(script, input);
     }
+    data.Ensure();
 }
-catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidOperationException)
+catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or NotSupportedException)
 {
-    Console.Error.WriteLine("Mellowfen: " + e.Message);
-    Console.Error.WriteLine(LaunchOptions.Usage);
-    return 2;
+    return Refuse(e.Message);
 }
 
 var settings = new WindowSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
@@ -40,17 +43,29 @@ catch (InvalidOperationException e)
 
 DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
+DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
-var session = GameSession.Start(data, input, options.RemoteConfigPath);
+GameSession session;
+try
+{
+    session = GameSession.Start(data, input, options.RemoteConfigPath);
+}
+catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+{
+    renderer.Dispose();
+    WindowHost.Close();
+    return Refuse("The data folder " + data.Root + " cannot be used: " + e.Message);
+}
 session.Host.TextInput = new KeyboardTextInput();
 // The developer build also stores the developer panel's level for this and later runs.
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);
 // Sound: the world's audio model played through the device; silent when none opens.
 var audio = RaylibAudio.Open();
+int exitCode = 0;
 try
 {
     WindowHost.Run(settings,
@@ -66,18 +81,51 @@ try
         () =>
         {
             renderer.Render(session.Host.Frame);
-            // Pictures a script asked for in this frame go to the data folder's shots/.
+            // Pictures a script asked for in this frame go to the data folder's shots/; one that cannot be
+            // written is reported and the run goes on.
             if (script != null)
                 foreach (string name in script.PendingShots)
-                    WindowHost.SaveScreenshot(Path.Combine(data.Root, "shots", name + ".png"));
+                    ScriptShots.Save(Path.Combine(data.Root, "shots", name + ".png"));
         });
+}
+catch (Exception e)
+{
+    // Components' failures are reported and survived inside the frame; one that reaches here broke the loop itself.
+    exitCode = 1;
+    AppManager.LogException("The frame loop failed; the game stops", e);
+    Console.Error.WriteLine("Mellowfen stopped after an error it could not recover from: " + e.Message);
+    Console.Error.WriteLine("Details are in " + Path.Combine(data.Root, "platform", "crash.log") + " and developer.log beside it.");
 }
 finally
 {
-    session.Quit();
+    try { session.Quit(); }
+    catch (Exception e) { AppManager.LogException("Quitting failed", e); }
     audio.Dispose();
     // GPU resources go before the GL context does.
     renderer.Dispose();
     WindowHost.Close();
 }
-return 0;
+return exitCode;
+
+static int Refuse(string message)
+{
+    Console.Error.WriteLine("Mellowfen: " + message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
+/// <summary>The pictures an input script asks for.</summary>
+static class ScriptShots
+{
+    public static void Save(string path)
+    {
+        try
+        {
+            WindowHost.SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("The shot " + path + " could not be written: " + e.Message);
+        }
+    }
+}

@@ -21,6 +21,15 @@ public sealed class InputScript
 {
     public const int MaxFinger = 9;
 
+    /// <summary>The last frame a script can name: over nine days at 60 frames a second, far from overflowing.</summary>
+    public const int MaxFrame = 50_000_000;
+
+    /// <summary>The most steps one drag may take (ten minutes at 60 frames a second).</summary>
+    public const int MaxDragSteps = 36_000;
+
+    /// <summary>The most pictures one frame may ask for.</summary>
+    public const int MaxShotsPerFrame = 100;
+
     InputScript(List<ScriptStep> steps, int framesPerSecond)
     {
         Steps = steps;
@@ -61,7 +70,11 @@ public sealed class InputScript
         return new InputScript(ordered, framesPerSecond);
     }
 
-    public static InputScript FromFile(string path, int framesPerSecond = 60) => Parse(File.ReadAllText(path), framesPerSecond);
+    /// <summary>The most a script file may hold.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    public static InputScript FromFile(string path, int framesPerSecond = 60) =>
+        Parse(Mellowfen.Engine.Storage.RegularFile.ReadAllText(path, MaxFileBytes), framesPerSecond);
 
     static void ReadCommand(LineReader r, int frame, List<ScriptStep> steps)
     {
@@ -94,6 +107,7 @@ public sealed class InputScript
             {
                 var at = r.Point();
                 int frames = r.Count("the frames to hold");
+                r.WithinScript(frame, frames);
                 int finger = r.FingerOption();
                 steps.Add(new ScriptStep(frame, ScriptAction.Down, finger, at, r.Line));
                 steps.Add(new ScriptStep(frame + frames, ScriptAction.Up, finger, at, r.Line));
@@ -104,6 +118,8 @@ public sealed class InputScript
                 var from = r.Point();
                 var to = r.Point();
                 int frames = r.Count("the frames the drag lasts");
+                if (frames > MaxDragSteps) throw r.Error($"a drag takes at most {MaxDragSteps} steps, not {frames}");
+                r.WithinScript(frame, frames + 1);
                 int finger = r.FingerOption();
                 steps.Add(new ScriptStep(frame, ScriptAction.Down, finger, from, r.Line));
                 for (int k = 1; k <= frames; k++)
@@ -126,8 +142,15 @@ public sealed class InputScript
     static void Validate(List<ScriptStep> steps)
     {
         var downSince = new int?[MaxFinger + 1];
+        int shotFrame = -1, shotsInFrame = 0;
         foreach (var s in steps)
         {
+            if (s.Action == ScriptAction.Shot)
+            {
+                shotsInFrame = s.Frame == shotFrame ? shotsInFrame + 1 : 1;
+                shotFrame = s.Frame;
+                if (shotsInFrame > MaxShotsPerFrame) throw LineError(s.Line, $"frame {s.Frame} asks for more than {MaxShotsPerFrame} shots");
+            }
             if (s.Action is ScriptAction.Back or ScriptAction.Shot) continue;
             var since = downSince[s.Finger];
             switch (s.Action)
@@ -189,7 +212,15 @@ public sealed class InputScript
             {
                 throw Error($"\"{word}\" is not a frame number");
             }
-            return relative ? checked(previous + frames) : frames;
+            long at = relative ? (long)previous + frames : frames;
+            if (at > MaxFrame) throw Error($"\"{word}\" is past frame {MaxFrame}, the last a script can name");
+            return (int)at;
+        }
+
+        /// <summary>A command that lasts <paramref name="frames"/> from <paramref name="frame"/> must end by the last frame.</summary>
+        public void WithinScript(int frame, int frames)
+        {
+            if ((long)frame + frames > MaxFrame) throw Error($"it would end past frame {MaxFrame}, the last a script can name");
         }
 
         public Vector2 Point() => new(Number("x"), Number("y"));

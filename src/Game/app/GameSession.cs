@@ -30,7 +30,7 @@ public sealed class GameSession
 
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
     public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null) =>
-        Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
+        Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(FailureReports.ReportFromWorker),
             () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder));
 
     /// <summary>The policy pages shipped with the game.</summary>
@@ -51,12 +51,15 @@ public sealed class GameSession
     {
         data.Ensure();
         DataFolder.Current = data;
+        DevLog.File = new LineFile(new PlatformPaths(data.Root).DeveloperLog);
         Preferences.Current = Preferences.Open(data);
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
+        // A component that throws is reported and the frame goes on; only the frame loop itself can end the game.
+        world.CallbackFailed += FailureReports.Report;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
         var services = makeServices(queue);
         AppServices.Platform = services;

@@ -29,6 +29,9 @@ public sealed class PlatformPaths
 
     public string CrashLog => Path.Combine(Folder, "crash.log");
 
+    /// <summary>The developer log: diagnostics that are not for the player.</summary>
+    public string DeveloperLog => Path.Combine(Folder, "developer.log");
+
     public string Inbox => Path.Combine(Folder, "inbox");
 
     /// <summary>How the consent platform answers (you write it).</summary>

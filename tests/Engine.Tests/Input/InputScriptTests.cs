@@ -74,11 +74,29 @@ public class InputScriptTests
     [InlineData("at 1 down 1 1\nat 1 up", 2, "same frame")]
     [InlineData("at 1 down 1 1 finger 2\nat 5 up finger 1", 2, "finger 1 is not down")]
     [InlineData("at 10 drag 0 0 9 9 5\nat 12 tap 1 1", 2, "already down")]
+    [InlineData("at 99999999999 tap 1 1", 1, "frame number")]
+    [InlineData("at 49999999 tap 1 1\nat +2147483647 back", 2, "past frame")]
+    [InlineData("at 60000000 back", 1, "past frame")]
+    [InlineData("at 999999s back", 1, "past frame")]
+    [InlineData("at 49999990 hold 1 1 100", 1, "past frame")]
+    [InlineData("at 1 drag 0 0 9 9 36001", 1, "at most 36000 steps")]
+    [InlineData("at 49999990 drag 0 0 9 9 20", 1, "past frame")]
     public void Malformed_lines_are_format_errors_naming_the_line(string script, int line, string says)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(script));
         Assert.StartsWith($"Input script line {line}:", error.Message);
         Assert.Contains(says, error.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_frame_asks_for_at_most_a_hundred_shots()
+    {
+        string hundred = string.Concat(Enumerable.Range(0, 100).Select(i => $"at 7 shot s{i}\n"));
+        Assert.Equal(100, InputScript.Parse(hundred + "at 8 shot next").Steps.Count(s => s.Frame == 7));
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(hundred + "at 7 shot one-more"));
+        Assert.StartsWith("Input script line 101:", error.Message);
+        // A drag of the most steps is still a script.
+        Assert.Equal(36_002, InputScript.Parse("at 0 drag 0 0 9 9 36000").Steps.Count);
     }
 
     [Fact]
