@@ -13,6 +13,14 @@ public static class AtomicFile
     /// <summary>The ending of the temporary files; a leftover one means a write was cut off.</summary>
     public const string TempSuffix = ".tmp";
 
+    static AtomicFile() => Statics.Register(() => Writer = DirectFileWriter.Instance);
+
+    /// <summary>
+    /// What writes the bytes when a caller names no writer of its own: the storage layer's seam, where tests put
+    /// a writer that fails as a full or read-only disk does.
+    /// </summary>
+    public static IFileWriter Writer { get; set; } = DirectFileWriter.Instance;
+
     public static void Write(string path, ReadOnlySpan<byte> data, IFileWriter? writer = null)
     {
         string fullPath = Path.GetFullPath(path);
@@ -23,7 +31,7 @@ public static class AtomicFile
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                (writer ?? DirectFileWriter.Instance).Write(file, data);
+                (writer ?? Writer).Write(file, data);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, fullPath, overwrite: true);
