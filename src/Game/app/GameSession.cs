@@ -63,6 +63,7 @@ public sealed class GameSession
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
         var services = makeServices(queue);
         AppServices.Platform = services;
+        if (clock == null && DeviceClock(services.Device, world.Clock) is { } deviceClock) world.WallClock = deviceClock;
         queue.ActionFailed += e => AppManager.LogException("A platform answer failed", e);
         world.InputPhase.Add(() => queue.RunDue());
         world.OnApplicationLoad(MainThreadDispatcher.Initialize);
@@ -70,6 +71,18 @@ public sealed class GameSession
         if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");
         GameScenes.Start(world);
         return new GameSession(host, data, queue);
+    }
+
+    /// <summary>
+    /// The phone's clock as the "device" settings set it: their wall time running with the frames, or the machine's
+    /// clock in their zone; none when they set neither.
+    /// </summary>
+    static Mellowfen.Engine.Time.IWallClock? DeviceClock(DeviceSettings device, Mellowfen.Engine.Time.FrameClock frames)
+    {
+        var zone = device.TimeZone is { } tz ? Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(tz) : null;
+        if (device.Clock is { } local)
+            return Mellowfen.Engine.Time.SteppedWallClock.AtLocal(local, zone ?? Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.Local), frames);
+        return zone == null ? null : new Mellowfen.Engine.Time.SystemWallClock(zone);
     }
 
     public void Step(float dt) => Host.Step(dt);

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Mellowfen.Platform.Files;
+
+/// <summary>
+/// The stand-in phone's own settings, the "device" object of <c>platform/settings.json</c>; every field is optional.
+/// "clock" sets the phone's wall time at start (local, <c>yyyy-MM-ddTHH:mm:ss</c>; from then on it runs with the
+/// frames) and "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing). A wrong
+/// field keeps its default and is named in <see cref="Problem"/>.
+/// </summary>
+public sealed class DeviceSettings
+{
+    public const string ObjectName = "device";
+    public const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
+
+    /// <summary>The wall time the phone shows at start, in its zone; none keeps the machine's clock.</summary>
+    public DateTime? Clock { get; private set; }
+
+    /// <summary>The phone's time zone; none keeps the machine's zone.</summary>
+    public TimeZoneInfo? TimeZone { get; private set; }
+
+    /// <summary>What was wrong with the "device" object; none when it was fine or missing.</summary>
+    public string? Problem { get; private set; }
+
+    public static DeviceSettings From(PlatformSettings settings)
+    {
+        var device = new DeviceSettings();
+        if (!settings.TryGet(ObjectName, out var obj) || obj.ValueKind == JsonValueKind.Null) return device;
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            device.Problem = "\"device\" must be an object; the defaults are used.";
+            return device;
+        }
+        var problems = new List<string>();
+        device.Apply(obj, problems);
+        if (problems.Count > 0) device.Problem = "\"device\": " + string.Join("; ", problems) + "; the defaults are used for those.";
+        return device;
+    }
+
+    void Apply(JsonElement obj, List<string> problems)
+    {
+        string? zone = Text(obj, "timeZone", problems);
+        if (zone != null)
+        {
+            try
+            {
+                TimeZone = TimeZoneInfo.FindSystemTimeZoneById(zone);
+            }
+            catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException)
+            {
+                problems.Add("\"timeZone\" names no known time zone (\"" + zone + "\")");
+            }
+        }
+        string? clock = Text(obj, "clock", problems);
+        if (clock != null)
+        {
+            if (DateTime.TryParseExact(clock, ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+                Clock = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+            else problems.Add("\"clock\" must be a local time written " + ClockFormat);
+        }
+        // A clock in an unknown zone would mean another instant than the one asked for: both fall back together.
+        if (Clock != null && zone != null && TimeZone == null) Clock = null;
+    }
+
+    static string? Text(JsonElement obj, string name, List<string> problems)
+    {
+        if (!obj.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!.Trim();
+        problems.Add("\"" + name + "\" must be a text");
+        return null;
+    }
+}
