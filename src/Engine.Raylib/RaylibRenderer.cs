@@ -58,6 +58,7 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
     public void Render(RenderFrame frame)
     {
         textures.BeginFrame();
+        meshes.BeginFrame();
         Raylib_cs.Raylib.ClearBackground(ToRay(frame.Background));
         foreach (var pass in frame.Passes) RenderPass(pass);
     }
@@ -226,6 +227,17 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
         }
         return rt;
     }
+
+    /// <summary>Bytes of textures and meshes sent to the GPU since the last call; the counters start again.</summary>
+    public long TakeUploadedBytes()
+    {
+        long bytes = textures.UploadedBytes + meshes.UploadedBytes;
+        textures.UploadedBytes = meshes.UploadedBytes = 0;
+        return bytes;
+    }
+
+    /// <summary>How many textures and meshes have GPU copies now.</summary>
+    public (int Textures, int Meshes) GpuCopies => (textures.Count, meshes.Count);
 
     /// <summary>Frees the GPU copy of a texture the game no longer uses (a closed toy's paint layers).</summary>
     public void Release(TextureData texture) => textures.Forget(texture);

@@ -12,9 +12,10 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public string? Demo { get; init; }
     public string? RemoteConfigPath { get; init; }
+    public string? FrameTimesPath { get; init; }
 
     public const string Usage =
-        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--dev]";
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--frame-times FILE] [--dev]";
 
     /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +38,7 @@ public sealed record LaunchOptions
                 "--dev" => options with { Dev = true },
                 "--demo" => options with { Demo = Value() },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
+                "--frame-times" => options with { FrameTimesPath = Value() },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
         }

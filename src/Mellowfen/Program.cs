@@ -16,6 +16,7 @@ try
     LaunchChecks.DataFolder(options.DataFolder, home);
     LaunchChecks.InputFile("--script", options.ScriptPath);
     LaunchChecks.OutputFile("--screenshot", options.ScreenshotPath);
+    LaunchChecks.OutputFile("--frame-times", options.FrameTimesPath);
     data = DataFolder.Resolve(options.DataFolder);
     input = new MouseInputSource();
     if (options.ScriptPath != null)
@@ -30,7 +31,26 @@ catch (Exception e) when (e is ArgumentException or FormatException or IOExcepti
     return Refuse(e.Message);
 }
 
-var settings = new WindowSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+// Measuring: one line a frame of what it cost, and how many bytes went to the GPU in it.
+FrameTimesFile? frameTimes = null;
+RaylibRenderer? measured = null;
+if (options.FrameTimesPath != null)
+{
+    try
+    {
+        frameTimes = new FrameTimesFile(options.FrameTimesPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        return Refuse("--frame-times " + options.FrameTimesPath + " cannot be written: " + e.Message);
+    }
+}
+var settings = new WindowSettings
+{
+    Frames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+    FrameTimed = frameTimes == null ? null : (frame, total, logic, render) => frameTimes.Add(frame, total, logic, render, measured?.TakeUploadedBytes() ?? 0),
+};
 try
 {
     WindowHost.Open(settings);
@@ -46,6 +66,7 @@ DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
+measured = renderer;
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
@@ -101,6 +122,7 @@ finally
     try { session.Quit(); }
     catch (Exception e) { AppManager.LogException("Quitting failed", e); }
     audio.Dispose();
+    frameTimes?.Dispose();
     // GPU resources go before the GL context does.
     renderer.Dispose();
     WindowHost.Close();
@@ -112,6 +134,25 @@ static int Refuse(string message)
     Console.Error.WriteLine("Mellowfen: " + message);
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
+}
+
+/// <summary>The file <c>--frame-times</c> writes: a header, then one line a frame.</summary>
+sealed class FrameTimesFile : IDisposable
+{
+    readonly StreamWriter writer;
+
+    public FrameTimesFile(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        writer = new StreamWriter(full, append: false);
+        writer.WriteLine("frame frame_ms logic_ms render_ms upload_bytes");
+    }
+
+    public void Add(int frame, double total, double logic, double render, long uploads) =>
+        writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frame} {total:0.000} {logic:0.000} {render:0.000} {uploads}"));
+
+    public void Dispose() => writer.Dispose();
 }
 
 /// <summary>The pictures an input script asks for.</summary>
