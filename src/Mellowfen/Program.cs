@@ -65,6 +65,10 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
+// Played by a person, card pictures that are not cached yet are made off the frame so nothing waits for them;
+// a --frames run makes them on the spot and draws the same frames every time.
+if (options.Frames == null)
+    ProtoCardArt.Worker = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
 var renderer = new RaylibRenderer();
 measured = renderer;
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
@@ -146,11 +150,11 @@ sealed class FrameTimesFile : IDisposable
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         writer = new StreamWriter(full, append: false);
-        writer.WriteLine("frame frame_ms logic_ms render_ms upload_bytes");
+        writer.WriteLine("frame frame_ms logic_ms render_ms upload_bytes managed_bytes");
     }
 
     public void Add(int frame, double total, double logic, double render, long uploads) =>
-        writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frame} {total:0.000} {logic:0.000} {render:0.000} {uploads}"));
+        writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frame} {total:0.000} {logic:0.000} {render:0.000} {uploads} {GC.GetTotalMemory(false)}"));
 
     public void Dispose() => writer.Dispose();
 }

@@ -21,7 +21,11 @@ public static class AtomicFile
     /// </summary>
     public static IFileWriter Writer { get; set; } = DirectFileWriter.Instance;
 
-    public static void Write(string path, ReadOnlySpan<byte> data, IFileWriter? writer = null)
+    /// <summary>
+    /// Writes the file. With <paramref name="durable"/> off the bytes are not forced to the disk before the rename:
+    /// for caches, which are checked when read and made again when damaged, and must not wait on a busy disk.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> data, IFileWriter? writer = null, bool durable = true)
     {
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath)!;
@@ -32,7 +36,7 @@ public static class AtomicFile
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 (writer ?? Writer).Write(file, data);
-                file.Flush(flushToDisk: true);
+                file.Flush(flushToDisk: durable);
             }
             File.Move(temp, fullPath, overwrite: true);
         }

@@ -56,6 +56,7 @@ public sealed class GameSession
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
+        ArtCache.Folder = Path.Combine(data.Root, "cache", "art");
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         // A component that throws is reported and the frame goes on; only the frame loop itself can end the game.

@@ -298,6 +298,7 @@ public partial class VoruruvData
             if (width > MAX_ICON_SIDE || height > MAX_ICON_SIDE)
                 throw new InvalidDataException($"The icon is {width}x{height} pixels, over {MAX_ICON_SIDE} a side.");
             icon = PngCodec.Decode(png);
+            DecodedIcons.Used(this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException)
         {
@@ -323,6 +324,7 @@ public partial class VoruruvData
             if (icon == null) throw new InvalidOperationException("There is no icon to save.");
             path = GetPersistentIconFname();
             AtomicFile.Write(path, PngCodec.Encode(icon));
+            DecodedIcons.Used(this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
@@ -347,6 +349,7 @@ public partial class VoruruvData
             return;
         }
         VoruruvLibrary.Instance?.Remove(this);
+        DecodedIcons.Forget(this);
         if (isPremade)
         {
             if (reallyDeletePremade) return;

@@ -99,7 +99,8 @@ public class VoruruvLibrary : Component
     /// <summary>Loads the icon of the next listed toy; one a frame.</summary>
     public void LoadNextIcon()
     {
-        if (iconLoadCtr >= allSquishies.Count) return;
+        // Only the first toys' icons are decoded ahead (the gallery's first screens); the others when they show.
+        if (iconLoadCtr >= Math.Min(allSquishies.Count, DecodedIcons.Capacity)) return;
         allSquishies[iconLoadCtr].LoadIcon();
         iconLoadCtr++;
     }

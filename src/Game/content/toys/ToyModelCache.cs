@@ -156,7 +156,7 @@ public sealed class ToyModelCache(string folder)
             }
         }
         // The colour map first, the mesh last: a mesh file present means the pair is complete.
-        AtomicFile.Write(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap));
-        AtomicFile.Write(meshPath, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        AtomicFile.Write(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap), durable: false);
+        AtomicFile.Write(meshPath, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), durable: false);
     }
 }
