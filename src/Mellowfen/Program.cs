@@ -85,6 +85,8 @@ catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedA
     WindowHost.Close();
     return Refuse("The data folder " + data.Root + " cannot be used: " + e.Message);
 }
+// A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
+if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();
 // The developer build also stores the developer panel's level for this and later runs.
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);
