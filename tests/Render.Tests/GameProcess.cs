@@ -14,7 +14,9 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        // Only a guard against a run that hangs: a long scripted run on a busy machine (software GL shared with
+        // the other test projects) can take a few minutes.
+        if (!process.WaitForExit(360_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");
