@@ -77,7 +77,7 @@ ToyResources.ReleaseTexture = renderer.Release;
 GameSession session;
 try
 {
-    session = GameSession.Start(data, input, options.RemoteConfigPath);
+    session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard());
 }
 catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
 {

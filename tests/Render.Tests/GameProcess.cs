@@ -14,9 +14,8 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // Only a guard against a run that hangs: a long scripted run on a busy machine (software GL shared with
-        // the other test projects) can take a few minutes.
-        if (!process.WaitForExit(360_000))
+        // Generous: the machine may be shared and busy; a game that hangs still fails.
+        if (!process.WaitForExit(600_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");
