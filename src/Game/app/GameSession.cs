@@ -59,6 +59,7 @@ public sealed class GameSession
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         ArtCache.Folder = Path.Combine(data.Root, "cache", "art");
         AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
+        TilesBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         // A component that throws is reported and the frame goes on; only the frame loop itself can end the game.
