@@ -28,6 +28,9 @@ public sealed class PlatformServices
     public required IShareSheet ShareSheet { get; init; }
     public required IInAppBrowser Browser { get; init; }
 
+    /// <summary>The system's URL opener for links that leave the game (cross-promotion web links).</summary>
+    public IUrlOpener UrlOpener { get; init; } = new FakeUrlOpener();
+
     /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
     public required IOverlays Overlays { get; init; }
 
@@ -69,6 +72,7 @@ public sealed class PlatformServices
             SharedPreferences = shared,
             ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
             Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
+            UrlOpener = new DesktopUrlOpener(paths.Links, overlays),
             Overlays = overlays,
             Problems = problems,
         };

@@ -37,6 +37,9 @@ public sealed class PlatformPaths
     /// <summary>The system's default shared preferences of the app (the purpose-consent string lives here).</summary>
     public string SharedPreferences => Path.Combine(Folder, "shared-preferences.json");
 
+    /// <summary>Every outside link the game opened, one JSON object a line.</summary>
+    public string Links => Path.Combine(Folder, "links.jsonl");
+
     /// <summary>Where the share sheet keeps what was shared.</summary>
     public string Outbox => Path.Combine(Folder, "outbox");
 }
