@@ -13,7 +13,7 @@ public class ApplicationHelper : ApplicationHelperBase
     public bool IsFirstRun => AppManager.Instance?.isFirstRun ?? false;
 
     /// <summary>The age gate rates the user an adult (an adult when there is no gate).</summary>
-    public bool IsSenior => GateManager.Instance?.IsSenior() ?? true;
+    public virtual bool IsSenior => GateManager.Instance?.IsSenior() ?? true;
 
     /// <summary>The app's own package id.</summary>
     public string PackageName => CrossPromoCampaigns.OWN_PACKAGE;

@@ -55,6 +55,7 @@ public sealed class GameSession
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
+        CrossPromoArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);

@@ -202,7 +202,6 @@ public static class MainCanvasBuilder
         // The hand draws under the gate: the first screen is prepared (with its hand) while the gate still shows.
         FingerPanelBuilder.Build(c);
         GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
-        ToastPanelBuilder.Build(c);
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
         flash.AddComponent<Image>().Color = Color4.White;
@@ -212,5 +211,10 @@ public static class MainCanvasBuilder
         var busy = UiNodes.Fill(nameof(VoruruvUI.BusyPanel), c);
         busy.AddComponent<Image>().Color = VoruruvUI.BusyVisibleColor;
         busy.AddComponent<CanvasGroup>();
+
+        // The carousel lies over the busy overlay (it is shown before an interstitial is asked for) and under the
+        // toast, which must show over it (the no-internet toast after a press on a page).
+        CrossPromoBuilder.Build(c);
+        ToastPanelBuilder.Build(c);
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlatformSettings
     public string AttributionDevKey { get; set; } = "";
 
     /// <summary>The machine as the stand-ins describe it ("device").</summary>
-    public DeviceSettings Device { get; private set; } = new();
+    public DeviceSettings Device { get; set; } = new();
 
     /// <summary>What was wrong with the file; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }

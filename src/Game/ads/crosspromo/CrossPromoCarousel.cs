@@ -80,6 +80,8 @@ public class CrossPromoCarousel : Component
         MoveLeftButton = GameUtils.DeepChild<Button>(Node, MOVE_LEFT);
         MoveRightButton = GameUtils.DeepChild<Button>(Node, MOVE_RIGHT);
         Init();
+        // Inactive until shown.
+        if (campaignPanels.Count == 0) Node.SetActive(false);
     }
 
     /// <summary>Reads how often a carousel has a video page, once a run.</summary>
