@@ -19,7 +19,7 @@ public class CrossPromoCampaignsTests
         // Weights 1 each: a draw at 0.5 of the total lands in the third campaign's share.
         CrossPromoRig.Draws(0.5f);
         Assert.Equal(CrossCampaign.Torvy, CrossPromoRig.Campaigns.ChooseCampaign(false));
-        Assert.Empty(rig.Errors.Where(e => !e.StartsWith("CanvasUtils", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rig.Errors, e => !e.StartsWith("CanvasUtils", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -143,15 +143,12 @@ public class CrossPromoCampaignsTests
         var rig = new CrossPromoRig().Creatives(CrossCampaign.Bexil, IMAGES, "1-c", "00-b", "03-a");
         CrossPromoRig.SetRemote("CrossPromoBexilCreatives", list);
         CrossPromoRig.Draws(0f);
-        SharedRandomInts(0);
         var sprite = CrossPromoRig.Campaigns.GetInterstitialCreative(CrossCampaign.Bexil);
         Assert.Equal(expected, sprite!.Name);
         Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
         bool bad = list is "x,1" or "";
         Assert.Equal(bad, rig.Log.Any(l => l.Text.StartsWith("Error in CrossPromoIAds.LoadSprite: suffix: Creatives", StringComparison.Ordinal)));
     }
-
-    static void SharedRandomInts(params int[] ints) => SharedRandom.Source = new Foundation.ScriptedRandom().Ints(ints);
 
     [Fact]
     public void Default_links_are_attribution_links_named_from_the_game_to_the_target()

@@ -73,11 +73,30 @@ sealed class CrossPromoRig
     public static void Installed(params string[] packages) =>
         AppServices.Platform.Settings.Device = new DeviceSettings { InstalledPackages = packages };
 
-    public static ScriptedRandom Draws(params float[] values)
+    /// <summary>The weighted draws the next choices get (then 0); every uniform pick of a position takes the first.</summary>
+    public static DrawQueue Draws(params float[] values)
     {
-        var random = new ScriptedRandom().Values(values);
+        var random = new DrawQueue(values);
         SharedRandom.Source = random;
         return random;
+    }
+
+    public sealed class DrawQueue(float[] values) : IRandomSource
+    {
+        readonly Queue<float> draws = new(values);
+
+        public int ValueCalls { get; private set; }
+
+        public int Range(int min, int max) => min;
+
+        public float Value
+        {
+            get
+            {
+                ValueCalls++;
+                return draws.Count > 0 ? draws.Dequeue() : 0f;
+            }
+        }
     }
 
     /// <summary>Events the game sent, as the engine's analytics received them.</summary>

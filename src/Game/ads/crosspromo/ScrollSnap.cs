@@ -67,7 +67,8 @@ public sealed class ScrollSnap : Component, IPointerDrag
         if (IsInitialized) return;
         _scrollRect = GetComponent<ScrollView>();
         _screensContainer = _scrollRect?.Content;
-        if (_scrollRect == null || _screensContainer == null) return;
+        // The pages are measured in the viewport's units: wait for a layout pass that has placed them.
+        if (_scrollRect == null || _screensContainer == null || _scrollRect.ViewRect.Rect.Width <= 0) return;
         if (ShouldDistributePages) DistributePages();
         _lerp = 0;
         _screens = _screensContainer.Node.Children.Count;
@@ -162,6 +163,7 @@ public sealed class ScrollSnap : Component, IPointerDrag
 
     protected override void OnUpdate()
     {
+        if (!IsInitialized && InitializeOnStart) Initialize();
         if (!IsInitialized || _screensContainer == null) return;
         if (_lerp is 1 or 2) _lerp++;
         else if (_lerp == 3)
