@@ -23,10 +23,13 @@ public sealed class DesktopUrlOpener : IUrlOpener
     public bool Open(string url)
     {
         if (!IsOpenable(url)) return false;
-        file.Append(JsonSerializer.Serialize(new Dictionary<string, string> { ["url"] = url }));
+        file.Append(JsonSerializer.Serialize(new Dictionary<string, string> { ["url"] = url }, LineOptions));
         overlays.ShowNotice("Opening link", url, 3);
         return true;
     }
+
+    // Addresses stay readable in the file: "&" is written as it is, not escaped.
+    static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static bool IsOpenable(string? url) =>
         !string.IsNullOrEmpty(url)

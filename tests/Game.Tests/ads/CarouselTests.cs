@@ -280,3 +280,4 @@ public class CarouselTests
         Assert.False(CrossPromoCarousel.IsLastVideo);
     }
 }
+
