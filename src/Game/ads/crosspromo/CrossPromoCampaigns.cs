@@ -83,20 +83,28 @@ public partial class CrossPromoCampaigns
 
     static bool UserIsSenior => Hooks?.IsSenior ?? true;
 
-    public static IEnumerable<CrossCampaign> AllCampaigns() =>
-        Enum.GetValues<CrossCampaign>().Where(c => c != CrossCampaign.None).OrderBy(c => (int)c);
+    static readonly CrossCampaign[] allCampaigns = Enum.GetValues<CrossCampaign>().Where(c => c != CrossCampaign.None).OrderBy(c => (int)c).ToArray();
+
+    // The remote and preference keys of every campaign, made once: the choice runs each time an ad is asked for.
+    static readonly Dictionary<CrossCampaign, (string Link, string Ratio, string Clicked)> keys =
+        allCampaigns.ToDictionary(c => c, c => ("CrossLink" + c, "CrossPromo" + c + "Ratio", string.Format(CLICKED_KEY_FORMAT, c)));
+
+    readonly Dictionary<CrossCampaign, string> defaultLinks = [];
+
+    public static IReadOnlyList<CrossCampaign> AllCampaigns() => allCampaigns;
 
     public static HashSet<string> GetAllPackageNames() => CrossCampaignInfo.Values.Select(i => i.AndroidId).ToHashSet(StringComparer.Ordinal);
 
     // Links.
 
     public string GetLink(CrossCampaign campaign) =>
-        (FirebaseHelper.GetString("CrossLink" + campaign, GetLinkDefault(campaign)) ?? "").Trim();
+        keys.TryGetValue(campaign, out var k) ? (FirebaseHelper.GetString(k.Link, GetLinkDefault(campaign)) ?? "").Trim() : "";
 
     public string GetLinkDefault(CrossCampaign campaign)
     {
+        if (defaultLinks.TryGetValue(campaign, out string? made)) return made;
         if (!CrossCampaignInfo.TryGetValue(campaign, out var info)) return "";
-        return ATTRIBUTION_PREFIX + info.IosId + ":" + info.AndroidId + ":" + GetCrossPromoDefaultCampaignName(campaign);
+        return defaultLinks[campaign] = ATTRIBUTION_PREFIX + info.IosId + ":" + info.AndroidId + ":" + GetCrossPromoDefaultCampaignName(campaign);
     }
 
     public string GetCrossPromoDefaultCampaignName(CrossCampaign campaign)
@@ -124,7 +132,7 @@ public partial class CrossPromoCampaigns
         {
             if (!(isBanner ? IsCampaignHasBanners(c) : IsCampaignHasImages(c))) continue;
             if (GetLink(c).Length == 0) continue;
-            if (!showAfterClick && Prefs.Store.HasKey(string.Format(CLICKED_KEY_FORMAT, c))) continue;
+            if (!showAfterClick && Prefs.Store.HasKey(keys[c].Clicked)) continue;
             if (MtrOnlyCampaigns.Contains(c) && !senior) continue;
             result.Add(c);
         }
@@ -156,7 +164,7 @@ public partial class CrossPromoCampaigns
         {
             float weight;
             if ((!senior && MtrOnlyCampaigns.Contains(c)) || (mode == 1 && IsPackageInstalledAndroid(c))) weight = 0;
-            else weight = Math.Max(0, FirebaseHelper.GetFloat("CrossPromo" + c + "Ratio", 1f));
+            else weight = Math.Max(0, FirebaseHelper.GetFloat(keys[c].Ratio, 1f));
             total += weight;
             cumulative.Add((c, total));
         }
