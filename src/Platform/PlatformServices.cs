@@ -37,6 +37,9 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
 
+    /// <summary>The stand-in phone's own settings (its model, clock and zone), the "device" object of the settings.</summary>
+    public DeviceSettings Device { get; init; } = new();
+
     /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
 
@@ -55,12 +58,15 @@ public sealed class PlatformServices
         var remote = new DesktopRemoteConfig(paths, settings, network, mainThread, utcNow);
         var problems = new List<string>();
         if (settings.Problem != null) problems.Add(settings.Problem);
+        var device = DeviceSettings.From(settings);
+        if (device.Problem != null) problems.Add(paths.Settings + ": " + device.Problem);
         if (remote.Problem != null) problems.Add(remote.Problem);
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         return new PlatformServices
         {
             Settings = settings,
+            Device = device,
             Network = network,
             Analytics = new DesktopAnalyticsPlatform(log, mainThread),
             EngineAnalytics = new DesktopEngineAnalytics(log),

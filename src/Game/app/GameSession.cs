@@ -61,6 +61,7 @@ public sealed class GameSession
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
         var services = makeServices(queue);
         AppServices.Platform = services;
+        if (clock == null && DeviceClock(services.Device, world.Clock) is { } deviceClock) world.WallClock = deviceClock;
         queue.ActionFailed += e => AppManager.LogException("A platform answer failed", e);
         world.InputPhase.Add(() => queue.RunDue());
         world.OnApplicationLoad(MainThreadDispatcher.Initialize);
@@ -68,6 +69,18 @@ public sealed class GameSession
         if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");
         GameScenes.Start(world);
         return new GameSession(host, data, queue);
+    }
+
+    /// <summary>
+    /// The phone's clock as the "device" settings set it: their wall time running with the frames, or the machine's
+    /// clock in their zone; none when they set neither.
+    /// </summary>
+    static Mellowfen.Engine.Time.IWallClock? DeviceClock(DeviceSettings device, Mellowfen.Engine.Time.FrameClock frames)
+    {
+        var zone = device.TimeZone is { } tz ? Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(tz) : null;
+        if (device.Clock is { } local)
+            return Mellowfen.Engine.Time.SteppedWallClock.AtLocal(local, zone ?? Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.Local), frames);
+        return zone == null ? null : new Mellowfen.Engine.Time.SystemWallClock(zone);
     }
 
     public void Step(float dt) => Host.Step(dt);
@@ -78,8 +91,28 @@ public sealed class GameSession
         for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
     }
 
-    /// <summary>Minimising pauses the game and restoring resumes it; losing focus alone does nothing.</summary>
-    public void SetMinimized(bool minimized) => Host.World.SetPaused(minimized);
+    float scaleBeforeMinimized = 1f;
+
+    /// <summary>
+    /// Minimising pauses the game and restoring resumes it; losing focus alone does nothing. The window goes on
+    /// stepping the world while minimised, so game time stands still meanwhile (real time runs on): a mini-game's
+    /// clocks and waves do not move on behind the player's back.
+    /// </summary>
+    public void SetMinimized(bool minimized)
+    {
+        var world = Host.World;
+        if (world.IsPaused == minimized) return;
+        if (minimized)
+        {
+            scaleBeforeMinimized = world.Clock.TimeScale;
+            world.Clock.TimeScale = 0f;
+        }
+        else
+        {
+            world.Clock.TimeScale = scaleBeforeMinimized;
+        }
+        world.SetPaused(minimized);
+    }
 
     /// <summary>The developer key: the device goes offline or online.</summary>
     public void ToggleOnline()

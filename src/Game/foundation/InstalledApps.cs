@@ -4,5 +4,5 @@
 /// </summary>
 public static class InstalledApps
 {
-    public static IReadOnlyList<string> GetInstalledPackages() => AppServices.Platform.Settings.Device.InstalledPackages;
+    public static IReadOnlyList<string> GetInstalledPackages() => AppServices.Platform.Device.InstalledPackages;
 }

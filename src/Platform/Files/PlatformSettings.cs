@@ -37,9 +37,6 @@ public sealed class PlatformSettings
     /// <summary>The attribution service's developer key ("attributionDevKey"); empty keeps attribution off.</summary>
     public string AttributionDevKey { get; set; } = "";
 
-    /// <summary>The machine as the stand-ins describe it ("device").</summary>
-    public DeviceSettings Device { get; set; } = new();
-
     /// <summary>What was wrong with the file; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }
 
@@ -96,7 +93,6 @@ public sealed class PlatformSettings
         }
         AttributionAppId = ReadText("attributionAppId", problems);
         AttributionDevKey = ReadText("attributionDevKey", problems);
-        Device = DeviceSettings.Read(this, problems);
         if (problems.Count > 0) Problem = path + ": " + string.Join("; ", problems) + "; the defaults are used for those.";
     }
 }

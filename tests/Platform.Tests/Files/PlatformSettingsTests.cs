@@ -47,17 +47,4 @@ public sealed class PlatformSettingsTests : IDisposable
         Assert.Equal(FetchOutcome.Success, s.RemoteConfigFetchOutcome);
         Assert.NotNull(s.Problem);
     }
-
-    [Theory]
-    [InlineData("""{"device": {"installedPackages": ["com.kestrune.bexil", " com.kestrune.torvy ", "com.kestrune.bexil"]}}""", "com.kestrune.bexil,com.kestrune.torvy", false)]
-    [InlineData("""{"device": {}}""", "", false)]
-    [InlineData("""{"device": {"installedPackages": "com.kestrune.bexil"}}""", "", true)]
-    [InlineData("""{"device": {"installedPackages": [1, 2]}}""", "", true)]
-    [InlineData("""{"device": 3}""", "", true)]
-    public void The_device_lists_the_installed_packages_and_a_wrong_field_takes_its_default(string json, string packages, bool reported)
-    {
-        var s = PlatformSettings.Load(folder.Write("s.json", json));
-        Assert.Equal(packages, string.Join(",", s.Device.InstalledPackages));
-        Assert.Equal(reported, s.Problem?.Contains("\"device\"") ?? false);
-    }
 }

@@ -145,39 +145,3 @@ public partial class NotifHelper
         return ask && (TrackingManager.Instance?.RequestTrackingForStage(stage) ?? false);
     }
 }
-
-/// <summary>
-/// The round managers of the mini-games as the series popup reaches them: none exists until the mini-games are
-/// built, so <c>Instance</c> stays unset and nothing runs; a set instance only counts the rounds it was asked for.
-/// </summary>
-public abstract class InterimRoundManager
-{
-    /// <summary>The <c>resetScore</c> of each round asked for, in order.</summary>
-    public readonly List<bool> NextRounds = new();
-
-    public void SetNextRound(bool resetScore) => NextRounds.Add(resetScore);
-}
-
-public sealed class MemoryGameManager : InterimRoundManager
-{
-    static MemoryGameManager() => Statics.Register(() => Instance = null);
-    public static MemoryGameManager? Instance { get; set; }
-}
-
-public sealed class PetjumpGameManager : InterimRoundManager
-{
-    static PetjumpGameManager() => Statics.Register(() => Instance = null);
-    public static PetjumpGameManager? Instance { get; set; }
-}
-
-public sealed class VoruruvTapGameManager : InterimRoundManager
-{
-    static VoruruvTapGameManager() => Statics.Register(() => Instance = null);
-    public static VoruruvTapGameManager? Instance { get; set; }
-}
-
-public sealed class SortingGameManager : InterimRoundManager
-{
-    static SortingGameManager() => Statics.Register(() => Instance = null);
-    public static SortingGameManager? Instance { get; set; }
-}

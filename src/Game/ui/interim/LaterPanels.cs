@@ -15,7 +15,6 @@ public partial class RewardPanel : InterimPanel;
 public partial class RewardLockPopup : InterimPanel;
 public partial class BundleOfferPopup : InterimPanel;
 public partial class OfferStrip : InterimPanel;
-public partial class GameOverPopup : InterimPanel;
 public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
