@@ -49,7 +49,7 @@ public partial class CrossPromoCampaigns
     public static string WebLinkWithParameters(string link, string campaignSuffix, string adGroupID, string imageID, string videoID)
     {
         var url = new System.Text.StringBuilder(link);
-        url.Append(link.Contains('?', StringComparison.Ordinal) ? "&" : "?").Append("campaign=").Append(campaignSuffix);
+        url.Append(link.Contains('?', StringComparison.Ordinal) ? "&campaign=" : "?campaign=").Append(campaignSuffix);
         if (!string.IsNullOrEmpty(adGroupID)) url.Append("&adgroup=").Append(adGroupID);
         if (!string.IsNullOrEmpty(imageID)) url.Append("&image=").Append(imageID);
         if (!string.IsNullOrEmpty(videoID)) url.Append("&video=").Append(videoID);

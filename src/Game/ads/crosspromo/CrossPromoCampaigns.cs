@@ -18,6 +18,11 @@ public partial class CrossPromoCampaigns
     public const string ATTRIBUTION_PREFIX = "appsflyer:";
     public const string UNSUPPORTED_PREFIX = "adjust:";
     public const string CLICKED_KEY_FORMAT = "CrossPromo{0}Clicked";
+    public const string LINK_KEY_FORMAT = "CrossLink{0}";
+    public const string RATIO_KEY_FORMAT = "CrossPromo{0}Ratio";
+    public const string CREATIVES_KEY_FORMAT = "CrossPromo{0}{1}";
+    public const string BUTTON_COLOR_KEY_FORMAT = "CrossPromo{0}ButtonColor";
+    public const string BUTTON_TEXT_KEY_FORMAT = "CrossPromo{0}ButtonText";
     public const string DEFAULT_BUTTON_TEXT = "DOWNLOAD NOW";
     public const string OWN_PACKAGE = "com.kestrune.vantrelo";
 
@@ -87,7 +92,7 @@ public partial class CrossPromoCampaigns
 
     // The remote and preference keys of every campaign, made once: the choice runs each time an ad is asked for.
     static readonly Dictionary<CrossCampaign, (string Link, string Ratio, string Clicked)> keys =
-        allCampaigns.ToDictionary(c => c, c => ("CrossLink" + c, "CrossPromo" + c + "Ratio", string.Format(CLICKED_KEY_FORMAT, c)));
+        allCampaigns.ToDictionary(c => c, c => (string.Format(LINK_KEY_FORMAT, c), string.Format(RATIO_KEY_FORMAT, c), string.Format(CLICKED_KEY_FORMAT, c)));
 
     readonly Dictionary<CrossCampaign, string> defaultLinks = [];
 
@@ -253,7 +258,7 @@ public partial class CrossPromoCampaigns
     static T? GetCreative<T>(CrossCampaign c, string suffix, T[] creatives, Func<T, string> nameOf) where T : class
     {
         if (creatives.Length == 0) return null;
-        string conf = FirebaseHelper.GetString("CrossPromo" + c + suffix, "0,1");
+        string conf = FirebaseHelper.GetString(string.Format(CREATIVES_KEY_FORMAT, c, suffix), "0,1");
         int index = -1;
         try
         {
@@ -280,11 +285,11 @@ public partial class CrossPromoCampaigns
 
     public int GetButtonBackgroundIndex(CrossCampaign c, int buttonCount)
     {
-        int index = FirebaseHelper.GetInt("CrossPromo" + c + "ButtonColor", 2);
+        int index = FirebaseHelper.GetInt(string.Format(BUTTON_COLOR_KEY_FORMAT, c), 2);
         return index >= 0 && index < buttonCount ? index : 0;
     }
 
-    public string GetCampaignButtonText(CrossCampaign c) => FirebaseHelper.GetString("CrossPromo" + c + "ButtonText", DEFAULT_BUTTON_TEXT);
+    public string GetCampaignButtonText(CrossCampaign c) => FirebaseHelper.GetString(string.Format(BUTTON_TEXT_KEY_FORMAT, c), DEFAULT_BUTTON_TEXT);
 
     public int GetCurrentButtonBackgroundIndex(int max) => GetButtonBackgroundIndex(CurrentCampaign, max);
 
