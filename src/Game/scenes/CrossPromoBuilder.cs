@@ -39,15 +39,59 @@ public static class CrossPromoBuilder
         Arrow(content, CrossPromoCarousel.MOVE_RIGHT, "›", 0.93f);
 
         var template = Page(root);
-        var video = UiNodes.Fill(CrossPromoCarousel.VIDEO, root);
-        video.AddComponent<Image>().Color = Color4.Black;
-        video.AddComponent<CrossVideoController>();
-        video.SetActive(false);
+        VideoPage(root);
 
         var carousel = root.AddComponent<CrossPromoCarousel>();
         carousel.CrossPromoPrefab = template;
         return carousel;
     }
+
+    /// <summary>
+    /// The video page, over the pages and arrows: the video in the middle (a tap on it goes to the controller), the
+    /// hand over it, and the close button inside the progress ring.
+    /// </summary>
+    static void VideoPage(Node root)
+    {
+        var video = UiNodes.Fill(CrossPromoCarousel.VIDEO, root);
+        video.AddComponent<Image>().Color = Color4.Black;
+        var controller = video.AddComponent<CrossVideoController>();
+
+        var surface = UiBuild.Area(CrossVideoController.VIDEO_TEXTURE, video, new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        surface.Layout().SizeDelta = new Vector2(1920 * CrossVideoController.WIDTH_FOR_HEIGHT, 0);
+        surface.AddComponent<RawImage>().Color = Color4.White;
+        surface.AddComponent<Mellowfen.Engine.Video.VideoPlayer>();
+        surface.AddComponent<Button>().Clicked += controller.VideoClicked;
+
+        var hand = UiNodes.Rect(CrossVideoController.HAND, surface).At(new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        var finger = UiNodes.Rect(FingerTweener.FINGER, hand).At(new Vector2(0.5f, 0.5f), new Vector2(HandArt.Width, HandArt.Height) * 1.6f, pivot: HandArt.Tip);
+        var image = finger.AddComponent<Image>();
+        image.Sprite = HandArt.Hand;
+        image.HitTarget = false;
+        var tweener = hand.AddComponent<FingerTweener>();
+        tweener.fingerNormal = HandArt.Hand;
+        tweener.fingerDown = VideoPageArt.FingerDown;
+
+        var close = UiNodes.Rect(VIDEO_CLOSE, video).At(new Vector2(1, 1), new Vector2(130, 130), new Vector2(-90, -90));
+        var face = close.AddComponent<Image>();
+        face.Sprite = UiArt.Circle;
+        face.Color = UiArt.Ink with { A = 0.6f };
+        var button = close.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = face.Color;
+        button.PressedColor = UiArt.Ink;
+        button.Clicked += controller.CloseClicked;
+        UiBuild.Text(close, "Label", "×", 90, Color4.White, bold: true).Layout.AnchoredPosition = new Vector2(0, 6);
+        var ring = UiNodes.Fill(CrossVideoController.CIRCLE_FILLING, close).AddComponent<Image>();
+        ring.Sprite = VideoPageArt.Ring;
+        ring.Kind = ImageKind.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0;
+        ring.HitTarget = false;
+        video.SetActive(false);
+    }
+
+    public const string VIDEO_CLOSE = "VideoCloseButton";
 
     static void Arrow(Node parent, string name, string glyph, float x)
     {

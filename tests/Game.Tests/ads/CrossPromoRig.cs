@@ -139,8 +139,8 @@ sealed class CrossPromoRig
         return this;
     }
 
-    /// <summary>A 4 by 8 clip of 60 frames at 30 per second whose frames are flat greys by index.</summary>
-    public static VideoClip Clip(string name, int frames = 60) =>
+    /// <summary>A 4 by 8 clip of 10 s at 30 frames a second whose frames are flat greys by index (the index modulo 256).</summary>
+    public static VideoClip Clip(string name, int frames = 300) =>
         new(name, 4, 8, frames, 30, (i, t) => t.Fill(new Rgba32((byte)i, (byte)i, (byte)i, 255)));
 
     public static CrossPromoCampaigns Campaigns => CrossPromoCampaigns.Instance;

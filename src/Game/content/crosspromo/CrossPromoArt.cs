@@ -2,6 +2,7 @@ using Kestrune.SDK.Ads;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Assets;
 using Mellowfen.Engine.Text;
+using Mellowfen.Engine.Video;
 
 /// <summary>
 /// The sibling apps' creatives, drawn in code: per app two portrait carousel pictures ("00-..", "01-.."), two wide
@@ -31,7 +32,10 @@ public static class CrossPromoArt
                 ["1-wide"] = () => Banner(look, 1),
             });
             Serve(store, look, CrossPromoCampaigns.CampaignCreatives.ICONS, new() { ["0-icon"] = () => Icon(look) });
+            var clips = CrossPromoClips.All().Where(c => c.Campaign == look.Campaign).ToDictionary(c => c.Name, c => (Func<object>)c.Make);
+            if (clips.Count > 0) Serve(store, look, CrossPromoCampaigns.CampaignCreatives.VIDEOS, clips);
         }
+        store.RegisterGenerator(CrossPromoCampaigns.PLAYABLES_FOLDER + "Bexil\\Jsons\\" + CrossPromoClips.BexilClip, _ => CrossPromoClips.BexilScript);
     }
 
     static IEnumerable<SiblingLook> SiblingLooks() => global::SiblingLook.All;
@@ -46,6 +50,7 @@ public static class CrossPromoArt
             if (!made.TryGetValue(name, out var make)) return null;
             var result = make();
             if (result is TextureData t) t.Name = name;
+            else if (result is VideoClip v) v.Name = name;
             return result;
         });
     }
@@ -83,10 +88,22 @@ public static class CrossPromoArt
     {
         var tex = new TextureData(IconSize, IconSize);
         var p = new SoftPainter(tex);
-        p.RoundRect(4, 4, IconSize - 8, IconSize - 8, 28, look.Light);
+        p.RoundRect(4, 4, IconSize - 8, IconSize - 8, 28, White);
         look.DrawSubject(p, IconSize / 2f, IconSize / 2f + 4, 90, 0);
         tex.MarkChanged();
         return tex;
+    }
+
+    static readonly Dictionary<CrossCampaign, Mellowfen.Engine.Ui.Sprite> funPictures = [];
+
+    static CrossPromoArt() => Statics.Register(funPictures.Clear);
+
+    /// <summary>The picture of a sibling app's fun-area button: its subject on a tile of its light colour.</summary>
+    public static Mellowfen.Engine.Ui.Sprite FunPicture(SiblingLook look)
+    {
+        if (!funPictures.TryGetValue(look.Campaign, out var sprite))
+            funPictures[look.Campaign] = sprite = new Mellowfen.Engine.Ui.Sprite(Icon(look)) { Name = "Fun" + look.Campaign };
+        return sprite;
     }
 
     /// <summary>A white rounded plate with the app's name in its deep colour, centred on (cx, cy).</summary>
