@@ -1,4 +1,5 @@
 using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Video;
 
 namespace Mellowfen.Engine.Tests.Video;
@@ -28,5 +29,68 @@ public class VideoClipTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Grey(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => new VideoClip("x", 2, 2, 1, 0, (_, _) => { }));
         Assert.Equal(10 / 30.0, Grey(10).LengthSeconds, 6);
+    }
+}
+
+[Collection("Statics")]
+public class VideoPlayerTests
+{
+    static (World World, VideoPlayer Player, Mellowfen.Engine.Ui.RawImage Image) Make(int frames = 30)
+    {
+        var world = new World();
+        var node = new Node("Video", world);
+        var image = node.AddComponent<Mellowfen.Engine.Ui.RawImage>();
+        var player = node.AddComponent<VideoPlayer>();
+        player.Clip = new VideoClip("clip", 2, 2, frames, 30, (i, t) => t.Fill(new Rgba32((byte)i, 0, 0, 255)));
+        return (world, player, image);
+    }
+
+    [Fact]
+    public void It_plays_with_the_frame_clock_into_the_image_and_draws_a_frame_only_when_it_changes()
+    {
+        var (world, player, image) = Make();
+        Assert.Same(player.Texture, image.Texture);
+        player.PlayFromStart();
+        int version = player.Texture!.Version;
+        world.Step(1 / 60f);
+        Assert.Equal(0, player.Frame);
+        Assert.Equal(version, player.Texture.Version);
+        world.Step(1 / 60f);
+        Assert.Equal(1, player.Frame);
+        Assert.Equal(1, player.Texture.GetPixel(0, 0).R);
+        Assert.True(player.Texture.Version > version);
+    }
+
+    [Fact]
+    public void Pause_set_frame_and_resume_stand_and_go_on_from_a_frame()
+    {
+        var (world, player, _) = Make();
+        player.PlayFromStart();
+        player.Pause();
+        player.SetFrame(12);
+        for (int i = 0; i < 10; i++) world.Step(1 / 60f);
+        Assert.Equal(12, player.Frame);
+        Assert.Equal(12, player.Texture!.GetPixel(1, 1).R);
+        player.Play();
+        for (int i = 0; i < 4; i++) world.Step(1 / 60f);
+        Assert.Equal(14, player.Frame);
+    }
+
+    [Fact]
+    public void The_end_is_noticed_once_on_the_last_frame_and_clearing_paints_the_texture()
+    {
+        var (world, player, _) = Make(frames: 6);
+        int ended = 0;
+        player.Ended += _ => ended++;
+        player.PlayFromStart();
+        for (int i = 0; i < 30; i++) world.Step(1 / 60f);
+        Assert.Equal(1, ended);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(5, player.Frame);
+        player.Clear(new Rgba32(0, 0, 0, 255));
+        Assert.Equal(new Rgba32(0, 0, 0, 255), player.Texture!.GetPixel(0, 0));
+        player.PlayFromStart();
+        Assert.Equal(0, player.Texture.GetPixel(0, 0).R);
+        Assert.True(player.IsPlaying);
     }
 }
