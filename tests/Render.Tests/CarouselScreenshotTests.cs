@@ -10,9 +10,9 @@ namespace Mellowfen.Render.Tests;
 /// </summary>
 public class CarouselScreenshotTests
 {
-    /// <summary>Bexil leads (every other app weighs 0), so the pages come in the campaigns' order.</summary>
+    /// <summary>Bexil leads (every other app weighs 0), so the pages come in the campaigns' order; no video covers them.</summary>
     const string Remote = """
-        {"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "CrossPromoVombrikRatio": 0, "CrossPromoTorvyRatio": 0,
+        {"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "CrossPromoVideoMode": 0, "CrossPromoVombrikRatio": 0, "CrossPromoTorvyRatio": 0,
          "CrossPromoQuenmossRatio": 0, "CrossPromoZabbatileRatio": 0, "CrossLinkVombrik": "https://example.org/vombrik?ref=carousel"
         """;
 

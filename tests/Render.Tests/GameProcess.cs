@@ -14,7 +14,9 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        // A safety net for a game that never ends, not a measure of speed: a long scripted run on a machine busy
+        // with other builds can take several minutes.
+        if (!process.WaitForExit(600_000))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not finish its frames.");
