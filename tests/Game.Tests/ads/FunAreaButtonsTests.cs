@@ -1,3 +1,4 @@
+using Kestrune.SDK;
 using Kestrune.SDK.Ads;
 using Kestrune.SDK.Components;
 using Mellowfen.Engine.Ui;
