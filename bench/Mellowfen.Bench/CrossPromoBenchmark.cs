@@ -38,7 +38,7 @@ public class CrossPromoBenchmark
         var ads = new Node("AdManager", world);
         ads.AddComponent<ApplicationHelper>();
         ads.AddComponent<AdManager>();
-        AppServices.Platform.Device.InstalledPackages = Enumerable.Range(0, 49).Select(i => "org.example.app" + i).Append("com.kestrune.torvy").ToArray();
+        ((Mellowfen.Platform.Bridge.FakeAndroidBridge)AppServices.Platform.Bridge).InstalledPackages = Enumerable.Range(0, 49).Select(i => "org.example.app" + i).Append("com.kestrune.torvy").ToArray();
         campaigns = CrossPromoCampaigns.Instance;
         five = campaigns.GetAvailableCampaigns(false).ToArray();
         var canvas = UiNodes.Canvas("Canvas", new Vector2(1080, 1920), 0, world);

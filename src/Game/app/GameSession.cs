@@ -56,6 +56,7 @@ public sealed class GameSession
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         CrossPromoArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
+        AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
@@ -112,6 +113,8 @@ public sealed class GameSession
             world.Clock.TimeScale = scaleBeforeMinimized;
         }
         world.SetPaused(minimized);
+        // The ad SDK's app-state notice goes out on the change too.
+        Services.AppState.Report(!minimized);
     }
 
     /// <summary>The developer key: the device goes offline or online.</summary>

@@ -26,7 +26,7 @@ public sealed class DeviceSettings
     public TimeZoneInfo? TimeZone { get; private set; }
 
     /// <summary>The package ids of the apps installed beside the game, as the package manager lists them.</summary>
-    public IReadOnlyList<string> InstalledPackages { get; set; } = [];
+    public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
 
     /// <summary>What was wrong with the "device" object; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }

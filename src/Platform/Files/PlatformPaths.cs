@@ -39,6 +39,8 @@ public sealed class PlatformPaths
 
     /// <summary>Every outside link the game opened, one JSON object a line.</summary>
     public string Links => Path.Combine(Folder, "links.jsonl");
+    /// <summary>The static calls made into the phone's own classes, one JSON line each.</summary>
+    public string Bridge => Path.Combine(Folder, "bridge.jsonl");
 
     /// <summary>Where the share sheet keeps what was shared.</summary>
     public string Outbox => Path.Combine(Folder, "outbox");

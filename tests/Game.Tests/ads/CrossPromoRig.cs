@@ -71,7 +71,7 @@ sealed class CrossPromoRig
     }
 
     public static void Installed(params string[] packages) =>
-        AppServices.Platform.Device.InstalledPackages = packages;
+        ((Mellowfen.Platform.Bridge.FakeAndroidBridge)AppServices.Platform.Bridge).InstalledPackages = packages;
 
     /// <summary>The weighted draws the next choices get (then 0); every uniform pick of a position takes the first.</summary>
     public static DrawQueue Draws(params float[] values)

@@ -82,7 +82,7 @@ public partial class CrossPromoCampaigns
     public static (string AndroidId, string IosId, string ShortName) NormalizeCrossPromoInfo(string androidId, string iosID, string campShortName) =>
         (androidId, iosID, campShortName);
 
-    static ApplicationHelper? Hooks => AdManager.Helper;
+    static ApplicationHelperBase? Hooks => AdManager.Helper;
 
     static string OwnPackage => Hooks?.PackageName ?? OWN_PACKAGE;
 
