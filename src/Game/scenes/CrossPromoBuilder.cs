@@ -93,6 +93,16 @@ public static class CrossPromoBuilder
 
     public const string VIDEO_CLOSE = "VideoCloseButton";
 
+    /// <summary>The maker's own banner in the banner slot: its picture fills it and a press opens the app shown; hidden until shown.</summary>
+    public static Kestrune.SDK.Ads.CrossPromoBanner Banner(Node canvas)
+    {
+        var node = UiBuild.Area(Kestrune.SDK.Ads.CrossPromoBanner.NAME, canvas, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 150));
+        node.AddComponent<Image>().Color = Color4.White;
+        var banner = node.AddComponent<Kestrune.SDK.Ads.CrossPromoBanner>();
+        node.AddComponent<Button>().Clicked += banner.OnPressBanner;
+        return banner;
+    }
+
     static void Arrow(Node parent, string name, string glyph, float x)
     {
         var node = UiNodes.Rect(name, parent).At(new Vector2(x, 0.5f), new Vector2(120, 120));

@@ -120,6 +120,7 @@ public static class MainCanvasBuilder
         Panel<RandomVoruruvPanel>(c, nameof(VoruruvUI.RandomVoruruvPanel), top: false, 500);
         var banner = UiBuild.Area(nameof(VoruruvUI.BannerPlace), c, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 150));
         banner.AddComponent<Image>().Color = UiArt.Ink with { A = 0.2f };
+        CrossPromoBuilder.Banner(c);
     }
 
     static void QuestPanels(Node c)
