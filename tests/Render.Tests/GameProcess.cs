@@ -14,8 +14,7 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // A safety net for a game that never ends, not a measure of speed: a long scripted run on a machine busy
-        // with other builds can take several minutes.
+        // Generous: the machine may be shared and busy; a game that hangs still fails.
         if (!process.WaitForExit(600_000))
         {
             process.Kill(true);
