@@ -141,11 +141,13 @@ public static class MainCanvasBuilder
 
     static void GamePanels(Node c)
     {
-        UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
+        MemoryHudBuilder.Build(c);
         var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
         GameHudBuilder.PetJump(petJump);
         petJump.AddComponent<PetJumpGameUI>();
-        UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
+        var tap = UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c);
+        GameHudBuilder.Tap(tap);
+        tap.AddComponent<TapGameUI>();
     }
 
     static void Popups(Node c)

@@ -60,9 +60,9 @@ public static class MainMenuBuilder
     public const string ComingSoonText = "Coming soon!";
 
     /// <summary>
-    /// The mini-game buttons whose games are still to come (those <see cref="FlowBindings.GameButtons"/> does not
-    /// bind), the fun area's Quest button and the bars' quest toggles lead into games and quests still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the
-    /// player stays in the menu.
+    /// The fun area's buttons of games still to come (those <see cref="FlowBindings.Games"/> does not bind), its
+    /// Quest button and the bars' quest toggles: until their games and quests are there a tap says so in a toast,
+    /// ends the quest tab's onboarding if it is showing, and the player stays in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
     {

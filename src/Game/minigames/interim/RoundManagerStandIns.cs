@@ -1,4 +1,4 @@
-// interim: replaced by the tap and tiles games
+// interim: replaced by the tiles game
 using Kestrune.SDK.Ads.Enums;
 using Mellowfen.Engine;
 
@@ -22,15 +22,6 @@ public abstract class RoundManagerStandIn : GameManagerWithRounds
     public override void OnFinalize() { }
 }
 
-public sealed class VoruruvTapGameManager : RoundManagerStandIn
-{
-    static VoruruvTapGameManager() => Statics.Register(() => instance = null);
-    public static VoruruvTapGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.TapGame;
-}
-
 public sealed class SortingGameManager : RoundManagerStandIn
 {
     static SortingGameManager() => Statics.Register(() => Instance = null);
@@ -38,13 +29,4 @@ public sealed class SortingGameManager : RoundManagerStandIn
 
     protected override void OnCreated() => Instance = this;
     public override AdFlow GetFlowForAd() => AdFlow.TilesGame;
-}
-
-public sealed class MemoryGameManager : RoundManagerStandIn
-{
-    static MemoryGameManager() => Statics.Register(() => instance = null);
-    public static MemoryGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.MemoryGame;
 }
