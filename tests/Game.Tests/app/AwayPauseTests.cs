@@ -26,16 +26,15 @@ public sealed class AwayPauseTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T20:00:00", "timeZone": "Europe/Berlin"}}""");
-        File.WriteAllText(Path.Combine(data, "platform", "notifications.json"), """
-            {"notifications": [
-              {"id": 500001, "channel": "JOXC", "fireTime": "2027-01-05T19:00:00+01:00", "title": "New Pack Arrived!", "text": "Come and collect your reward", "smallIcon": "", "largeIcon": "", "intent": "{\"list\":[\"500001\",\"gacha\",\"\"]}"},
-              {"id": 500100, "channel": "JOXC", "fireTime": "2027-01-06T18:00:00+01:00", "title": "Your New Pack Is Waiting!", "text": "Come and see", "smallIcon": "", "largeIcon": "", "intent": ""}
-            ]}
-            """);
         var folder = new DataFolder(data);
         return GameSession.Start(folder, null, queue => PlatformServices.CreateDesktop(new PlatformPaths(folder.Root), queue, new InlineWorker(),
             () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, overlays));
     }
+
+    /// <summary>What a pause leaves due by 20:00: one notification an hour earlier (the pause's own series comes later).</summary>
+    static void ScheduleDue(GameSession session) =>
+        session.Services.Notifications.Schedule(new Mellowfen.Platform.Notifications.LocalNotification(500001, "JOXC",
+            new DateTimeOffset(2027, 1, 5, 19, 0, 0, TimeSpan.FromHours(1)), "New Pack Arrived!", "Come and collect your reward", "", "", "{\"list\":[\"500001\",\"gacha\",\"\"]}"));
 
     [Fact]
     public void A_restore_with_a_due_notification_shows_the_shade_and_resumes_once_it_is_answered()
@@ -43,6 +42,7 @@ public sealed class AwayPauseTests : IDisposable
         var session = Start();
         session.RunFrames(3);
         session.SetMinimized(true);
+        ScheduleDue(session);
         session.RunFrames(2);
         Assert.True(session.Host.World.IsPaused);
         session.SetMinimized(false);
@@ -55,13 +55,16 @@ public sealed class AwayPauseTests : IDisposable
         overlays.Choose(0);
         Assert.False(session.Host.World.IsPaused);
         Assert.Equal(1f, session.Host.World.Clock.TimeScale);
-        Assert.Equal(500001, session.Services.Notifications.TakeOpeningIntent()!.Id);
-        // Minimised and restored again with the same one due: Clear resumes with no intent.
+        // The resume handed the pick to the notification helper as the tapped one.
+        Assert.Equal(("500001", "gacha"), (NotifHelper.instance!.cachedID, NotifHelper.instance.cachedType));
+        NotifHelper.instance.cachedID = NotifHelper.instance.cachedType = "";
+        // The resume cancelled it; minimised with another one due, Clear resumes with no tapped notification.
         session.SetMinimized(true);
+        ScheduleDue(session);
         session.SetMinimized(false);
         overlays.Choose(1);
         Assert.False(session.Host.World.IsPaused);
-        Assert.Null(session.Services.Notifications.TakeOpeningIntent());
+        Assert.Equal("", NotifHelper.instance.cachedID);
     }
 
     [Fact]
@@ -74,9 +77,6 @@ public sealed class AwayPauseTests : IDisposable
         // A minimise and restore meanwhile leave it paused: the store page still holds the player.
         session.SetMinimized(true);
         session.SetMinimized(false);
-        var shade = overlays.PendingChoices.Single(c => c.Overlay.Title == "Notifications");
-        overlays.PendingChoices.Remove(shade);
-        shade.Answer(1);
         Assert.True(session.Host.World.IsPaused);
         var store = overlays.PendingChoices.Single(c => c.Overlay.Title == "Store page");
         overlays.PendingChoices.Remove(store);
