@@ -36,6 +36,7 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         PetJumpSceneBuilder.Build(b);
+        TapGameSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();

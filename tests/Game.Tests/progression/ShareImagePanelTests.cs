@@ -114,11 +114,12 @@ public sealed class ShareImagePanelTests
     [Fact]
     public void The_first_openings_share_pays_stars_without_an_ad_and_from_the_second_opening_the_close_asks_for_the_ad()
     {
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Open();
         ButtonOf("ShareBtnFacebook").Click();
         Panel.Close();
         Assert.Equal([(1, RewardPanel.Source.ShareImage, 0f, 1f)], RewardProgressPanel.Asked);
-        Assert.DoesNotContain(AdManager.Requests, r => r.Flow == AdFlow.ShareDone);
+        Assert.DoesNotContain(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
 
         CatalogueTestKit.SetRemote("RewardStarsShare", "3");
@@ -126,7 +127,7 @@ public sealed class ShareImagePanelTests
         ButtonOf("ShareBtnFacebook").Click();
         Panel.Close();
         Assert.Equal(3, RewardProgressPanel.Asked[^1].Stars);
-        Assert.Contains((AdFlow.ShareDone, true), AdManager.Requests);
+        Assert.Contains(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
     }
 

@@ -10,7 +10,7 @@ public class PetJumpGameRunTests : PetJumpRun
     public void A_player_climbs_round_one_wins_stars_and_round_two_then_loses_four_lives_and_goes_back_to_the_fun_area()
     {
         int asked = RewardProgressPanel.Asked.Count;
-        int ads = RoundFrameTests.Interstitials(0).Count();
+        int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         VoruruvUI.TabSelection!.Node.SetActive(true);
         var funButton = VoruruvUI.FunButtonGrid!.Node.FindDescendant("FunPetJump")!.GetComponent<Button>()!;
         funButton.Click();
@@ -37,7 +37,7 @@ public class PetJumpGameRunTests : PetJumpRun
         Assert.False(ended.Params.GetProperty("hasbonus").GetBoolean());
         var stars = RewardProgressPanel.Asked[asked];
         Assert.Equal((1, RewardPanel.Source.PetJump, 0f, 1f), stars);
-        Assert.Contains(RoundFrameTests.Interstitials(0).Skip(ads), r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.PetJumpGame);
+        Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.PetJumpGame, RoundFrameTests.Interstitials(ads));
 
         // Round 2 follows with the second theme on the far background.
         Run(0.2f);
