@@ -17,7 +17,7 @@ public sealed record LaunchOptions
     public int? Notification { get; init; }
 
     public const string Usage =
-        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--notification ID] [--dev]";
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--demo NAME] [--notification ID] [--dev]";
 
     /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -38,7 +38,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--dev" => options with { Dev = true },
-                "--demo" => options with { Demo = Value() },
+                "--demo" => options with { Demo = ParseDemo(Value()) },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
                 "--notification" => options with { Notification = ParseNotification(Value()) },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
@@ -53,6 +53,11 @@ public sealed record LaunchOptions
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
             ? id
             : throw new ArgumentException("--notification needs a notification's id, a whole number.");
+
+    static string ParseDemo(string name) =>
+        DemoNames.IsKnown(name)
+            ? name
+            : throw new ArgumentException($"--demo knows no \"{name}\"; the demos are {string.Join(", ", DemoNames.All)}.");
 
     static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

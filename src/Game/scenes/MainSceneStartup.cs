@@ -35,11 +35,13 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
+        MemorySceneBuilder.World(b);
         PetJumpSceneBuilder.Build(b);
         TapGameSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
+        b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
         b.Add("RatingHelper").AddComponent<RatingHelper>();
         b.Add("NotifHelper").AddComponent<NotifHelper>();
         DebugPanelBuilder.Build(b);
