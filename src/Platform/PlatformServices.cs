@@ -9,6 +9,7 @@ using Mellowfen.Platform.Files;
 using Mellowfen.Platform.Http;
 using Mellowfen.Platform.Messaging;
 using Mellowfen.Platform.Network;
+using Mellowfen.Platform.Notifications;
 using Mellowfen.Platform.Overlays;
 using Mellowfen.Platform.RemoteConfig;
 using Mellowfen.Platform.Scheduling;
@@ -60,6 +61,7 @@ public sealed class PlatformServices
     public IReviewFlow Review { get; set; } = new FakeReviewFlow();
     public IStorePage StorePage { get; set; } = new FakeStorePage();
     public IClipboard Clipboard { get; set; } = new FakeClipboard();
+    public ILocalNotifications Notifications { get; set; } = new FakeLocalNotifications();
 
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
@@ -75,7 +77,7 @@ public sealed class PlatformServices
     /// <paramref name="overlays"/> (none shown when not given) and local pages come from <paramref name="pagesFolder"/>.
     /// </summary>
     public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow,
-        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null)
+        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null, int? tappedNotification = null, Action<string>? developerLog = null)
     {
         overlays ??= new FakeOverlays();
         var shared = new FileSharedPreferences(paths.SharedPreferences);
@@ -93,6 +95,7 @@ public sealed class PlatformServices
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         var away = new AwayFromGame();
+        var permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems);
         return new PlatformServices
         {
             Settings = settings,
@@ -111,7 +114,8 @@ public sealed class PlatformServices
             UrlOpener = new DesktopUrlOpener(paths.Links, overlays),
             Overlays = overlays,
             Away = away,
-            Permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems),
+            Permissions = permissions,
+            Notifications = new DesktopLocalNotifications(paths.Notifications, overlays, permissions, tappedNotification, developerLog ?? (_ => { }), problems),
             Gallery = new DesktopGallery(paths.Gallery, utcNow),
             Wallpaper = new DesktopWallpaper(paths.Wallpaper, settings, paths.Settings, problems),
             Review = new DesktopReviewFlow(settings, paths.Settings, overlays, mainThread, AppName, problems),

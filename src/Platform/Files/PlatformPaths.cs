@@ -56,4 +56,7 @@ public sealed class PlatformPaths
 
     /// <summary>The store pages opened.</summary>
     public string StoreLog => Path.Combine(Folder, "store.jsonl");
+
+    /// <summary>The system's list of scheduled notifications.</summary>
+    public string Notifications => Path.Combine(Folder, "notifications.json");
 }
