@@ -77,7 +77,7 @@ ToyResources.ReleaseTexture = renderer.Release;
 GameSession session;
 try
 {
-    session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard());
+    session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard(), options.Notification);
 }
 catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
 {
@@ -100,7 +100,7 @@ try
         {
             session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Minimising is the pause; focus alone changes nothing. F9 takes the device offline and back.
-            session.SetMinimized(Raylib.IsWindowMinimized());
+            session.SetMinimized(Raylib.IsWindowMinimized() || (script?.IsPaused ?? false));
             if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.ToggleOnline();
             session.Step(dt);
             audio.Mirror(AudioMixer.Of(session.Host.World));

@@ -45,7 +45,7 @@ public class PlayTestMemoryTests
             new ShotCheck("popup", "its pink title and play-again button", 100, 290, 440, 610, Accent, 8000),
             new ShotCheck("popup", "its new-high-score badge", 150, 490, 390, 530, Accent, 4000),
             new ShotCheck("funarea", "the fun area's header is back", 0, 0, 540, 90, Header, 30000),
-            new ShotCheck("funarea", "no game card is left", 40, 700, 500, 840, CardBack, -500),
+            new ShotCheck("funarea", "no game card is left between the buttons and the tab bar", 40, 692, 500, 744, CardBack, -500),
         ]);
         ShotChecks.Verify(ShotChecks.Read(data), checks);
 
