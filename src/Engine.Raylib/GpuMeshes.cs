@@ -10,9 +10,30 @@ internal sealed class GpuMeshes : IDisposable
     {
         public Mesh Mesh;
         public int Version;
+        public long LastUsedFrame;
     }
 
     readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    long frame;
+
+    /// <summary>Bytes sent to the GPU since the counter was last read.</summary>
+    public long UploadedBytes { get; set; }
+
+    /// <summary>How many meshes have a GPU copy.</summary>
+    public int Count => entries.Count;
+
+    public void BeginFrame()
+    {
+        frame++;
+        // A closed toy's mesh (every creation and every opened toy brings its own) is dropped once nothing has drawn
+        // it for a few seconds; without this each one kept its GPU buffers and its CPU copy for the whole run.
+        if (frame % 300 != 0) return;
+        List<MeshData>? stale = null;
+        foreach (var (data, e) in entries)
+            if (frame - e.LastUsedFrame > 600) (stale ??= new()).Add(data);
+        if (stale == null) return;
+        foreach (var data in stale) Forget(data);
+    }
 
     public unsafe Mesh Get(MeshData data)
     {
@@ -20,6 +41,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             e = new Entry { Mesh = Upload(data), Version = data.Version };
             entries[data] = e;
+            UploadedBytes += (long)data.Vertices.Length * 32 + data.Triangles.Length * 2;
         }
         else if (e.Version != data.Version)
         {
@@ -28,7 +50,9 @@ internal sealed class GpuMeshes : IDisposable
             fixed (System.Numerics.Vector3* n = data.Normals)
                 Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 2, n, data.Normals.Length * 12, 0);
             e.Version = data.Version;
+            UploadedBytes += (long)data.Vertices.Length * 24;
         }
+        e.LastUsedFrame = frame;
         return e.Mesh;
     }
 

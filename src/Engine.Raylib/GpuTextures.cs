@@ -17,6 +17,12 @@ internal sealed class GpuTextures : IDisposable
     readonly Dictionary<TextureData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     long frame;
 
+    /// <summary>Bytes sent to the GPU since the counter was last read.</summary>
+    public long UploadedBytes { get; set; }
+
+    /// <summary>How many textures have a GPU copy.</summary>
+    public int Count => entries.Count;
+
     public void BeginFrame()
     {
         frame++;
@@ -40,11 +46,19 @@ internal sealed class GpuTextures : IDisposable
             e = new Entry { Texture = Upload(data), Version = data.Version, Smooth = data.Smooth };
             ApplyFilter(e.Texture, data.Smooth);
             entries[data] = e;
+            UploadedBytes += data.Pixels.Length;
+            data.ChangesTaken();
         }
         else if (e.Version != data.Version)
         {
-            fixed (byte* p = data.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
+            if (data.ChangedSince(e.Version) is { } area) UploadArea(e.Texture, data, area);
+            else
+            {
+                fixed (byte* p = data.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
+                UploadedBytes += data.Pixels.Length;
+            }
             e.Version = data.Version;
+            data.ChangesTaken();
         }
         if (e.Smooth != data.Smooth)
         {
@@ -53,6 +67,21 @@ internal sealed class GpuTextures : IDisposable
         }
         e.LastUsedFrame = frame;
         return e.Texture;
+    }
+
+    byte[] areaBuffer = [];
+
+    /// <summary>Sends only the changed rectangle (a paint fill's step), its rows copied together first.</summary>
+    unsafe void UploadArea(Texture2D texture, TextureData data, (int X, int Y, int Width, int Height) area)
+    {
+        int rowBytes = area.Width * 4;
+        int bytes = rowBytes * area.Height;
+        if (areaBuffer.Length < bytes) areaBuffer = new byte[bytes];
+        for (int row = 0; row < area.Height; row++)
+            Buffer.BlockCopy(data.Pixels, ((area.Y + row) * data.Width + area.X) * 4, areaBuffer, row * rowBytes, rowBytes);
+        fixed (byte* p = areaBuffer)
+            Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(area.X, area.Y, area.Width, area.Height), p);
+        UploadedBytes += bytes;
     }
 
     static unsafe Texture2D Upload(TextureData data)

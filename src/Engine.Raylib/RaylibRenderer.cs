@@ -67,6 +67,7 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
     public void Render(RenderFrame frame, (int X, int Y, int Width, int Height)? frameRect, Color4? backdrop)
     {
         textures.BeginFrame();
+        meshes.BeginFrame();
         if (frameRect is not { } r)
         {
             ReleaseScreenTexture();
@@ -267,6 +268,17 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
         }
         return rt;
     }
+
+    /// <summary>Bytes of textures and meshes sent to the GPU since the last call; the counters start again.</summary>
+    public long TakeUploadedBytes()
+    {
+        long bytes = textures.UploadedBytes + meshes.UploadedBytes;
+        textures.UploadedBytes = meshes.UploadedBytes = 0;
+        return bytes;
+    }
+
+    /// <summary>How many textures and meshes have GPU copies now.</summary>
+    public (int Textures, int Meshes) GpuCopies => (textures.Count, meshes.Count);
 
     /// <summary>Frees the GPU copy of a texture the game no longer uses (a closed toy's paint layers).</summary>
     public void Release(TextureData texture) => textures.Forget(texture);

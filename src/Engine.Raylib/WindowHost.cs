@@ -15,6 +15,9 @@ public sealed record WindowSettings
 
     /// <summary>When set, the last frame is written here as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Told after every frame what it cost: frame number, then milliseconds of the whole frame, the step and the drawing.</summary>
+    public Action<int, double, double, double>? FrameTimed { get; init; }
 }
 
 /// <summary>
@@ -36,13 +39,15 @@ public static class WindowHost
         if (!DisplayAvailable())
             throw new InvalidOperationException("No display found (DISPLAY is not set). Run the game on a desktop, or under xvfb-run.");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A run of a set number of frames steps fixed time whatever the clock says: it draws as fast as it can.
+        bool uncapped = settings.Frames.HasValue;
+        Raylib_cs.Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL on this display).");
         // Escape is the game's back key, never a quit.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : 60);
     }
 
     public static void Close()
@@ -58,19 +63,26 @@ public static class WindowHost
     public static void Run(WindowSettings settings, Action<float> step, Action draw)
     {
         int frame = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             frame++;
+            long started = clock.ElapsedTicks;
             float dt = settings.Frames.HasValue ? FixedFrameSeconds : Raylib_cs.Raylib.GetFrameTime();
             step(dt);
+            long stepped = clock.ElapsedTicks;
             Raylib_cs.Raylib.BeginDrawing();
             draw();
             bool last = settings.Frames.HasValue && frame >= settings.Frames.Value;
             if (last && settings.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib_cs.Raylib.EndDrawing();
+            long ended = clock.ElapsedTicks;
+            settings.FrameTimed?.Invoke(frame, Ms(ended - started), Ms(stepped - started), Ms(ended - stepped));
             if (last) break;
         }
     }
+
+    static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Reads the frame being drawn back from the GL back buffer (upright) and writes it as a PNG.</summary>
     public static void SaveScreenshot(string path)

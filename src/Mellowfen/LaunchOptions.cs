@@ -12,6 +12,10 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public string? Demo { get; init; }
     public string? RemoteConfigPath { get; init; }
+    public string? FrameTimesPath { get; init; }
+
+    /// <summary>The id of the notification whose tap starts the game.</summary>
+    public int? Notification { get; init; }
 
     public bool Help { get; init; }
 
@@ -26,7 +30,9 @@ public sealed record LaunchOptions
         + "  --screenshot FILE     with --frames: write the last frame to FILE as a PNG\n"
         + "  --script FILE         play the input script FILE alongside the mouse\n"
         + "  --remote-config FILE  take the remote-configuration values from FILE\n"
+        + "  --frame-times FILE    write one line a frame of what it cost (frame, logic and render ms, uploads)\n"
         + "  --demo NAME           set up one screen for a look: " + string.Join(", ", DemoNames.All) + "\n"
+        + "  --notification ID     start as if the notification ID had been tapped\n"
         + "  --window WxH          open the window at W x H pixels (the portrait frame is fitted and centred)\n"
         + "  --dev                 turn on the developer switches and the developer panel\n"
         + "  --help                print this and quit";
@@ -54,6 +60,8 @@ public sealed record LaunchOptions
                 "--help" or "-h" => options with { Help = true },
                 "--window" => options with { WindowSize = ParseSize(Value()) },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
+                "--frame-times" => options with { FrameTimesPath = Value() },
+                "--notification" => options with { Notification = ParseNotification(Value()) },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
         }
@@ -75,6 +83,11 @@ public sealed record LaunchOptions
             return (w, h);
         throw new ArgumentException("--window needs a size such as 1280x720 (100 to 8192 pixels a side).");
     }
+
+    static int ParseNotification(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
+            ? id
+            : throw new ArgumentException("--notification needs a notification's id, a whole number.");
 
     static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

@@ -63,16 +63,24 @@ public static class PngCodec
         return output.ToArray();
     }
 
+    /// <summary>The size a PNG's header gives, without decoding it. Not a PNG, or no header: <see cref="FormatException"/>.</summary>
+    public static (long Width, long Height) ReadSize(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
+            throw new FormatException("Not a PNG file.");
+        // The header chunk comes first: length, "IHDR", width, height.
+        if (png.Length < 24 || !png[12..16].SequenceEqual("IHDR"u8)) throw new FormatException("The PNG has no header.");
+        return (BinaryPrimitives.ReadUInt32BigEndian(png[16..]), BinaryPrimitives.ReadUInt32BigEndian(png[20..]));
+    }
+
     /// <summary>Decodes any PNG to RGBA8. Malformed data throws <see cref="FormatException"/>.</summary>
     public static TextureData Decode(ReadOnlySpan<byte> png)
     {
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
             throw new FormatException("Not a PNG file.");
-        // The header chunk comes first: length, "IHDR", width, height.
         if (png.Length >= 24 && png[12..16].SequenceEqual("IHDR"u8))
         {
-            uint width = BinaryPrimitives.ReadUInt32BigEndian(png[16..]);
-            uint height = BinaryPrimitives.ReadUInt32BigEndian(png[20..]);
+            var (width, height) = ReadSize(png);
             if (width == 0 || height == 0 || width > MaxDecodeSide || height > MaxDecodeSide)
                 throw new FormatException($"A PNG of {width}x{height} pixels is not accepted.");
         }

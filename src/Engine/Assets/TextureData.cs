@@ -34,7 +34,55 @@ public sealed class TextureData
     /// <summary>Bumped on every change; the renderer re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>The whole picture changed.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        areaWhole = true;
+    }
+
+    /// <summary>
+    /// Only the rectangle (columns <paramref name="x"/>.., rows <paramref name="y"/>.. from the top) changed: a renderer
+    /// that holds the picture as it was before the change uploads just that part.
+    /// </summary>
+    public void MarkChanged(int x, int y, int width, int height)
+    {
+        int x0 = Math.Clamp(x, 0, Width), y0 = Math.Clamp(y, 0, Height);
+        int x1 = Math.Clamp(x + width, 0, Width), y1 = Math.Clamp(y + height, 0, Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Version++;
+        if (areaWhole) return;
+        if (!areaSet)
+        {
+            (areaX0, areaY0, areaX1, areaY1, areaSet) = (x0, y0, x1, y1, true);
+            return;
+        }
+        areaX0 = Math.Min(areaX0, x0);
+        areaY0 = Math.Min(areaY0, y0);
+        areaX1 = Math.Max(areaX1, x1);
+        areaY1 = Math.Max(areaY1, y1);
+    }
+
+    int areaBaseVersion, areaX0, areaY0, areaX1, areaY1;
+    bool areaSet, areaWhole = true;
+
+    /// <summary>
+    /// What changed since <paramref name="heldVersion"/>: a rectangle, or none when the whole picture must go up
+    /// (a whole change, or a version the changes were not counted from).
+    /// </summary>
+    public (int X, int Y, int Width, int Height)? ChangedSince(int heldVersion)
+    {
+        if (areaWhole || !areaSet || heldVersion != areaBaseVersion) return null;
+        return (areaX0, areaY0, areaX1 - areaX0, areaY1 - areaY0);
+    }
+
+    /// <summary>The holder has the current version: changes are counted from here on.</summary>
+    public void ChangesTaken()
+    {
+        areaBaseVersion = Version;
+        areaSet = false;
+        areaWhole = false;
+    }
 
     public Rgba32 GetPixel(int x, int y)
     {

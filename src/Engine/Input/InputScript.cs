@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Mellowfen.Engine.Input;
 
-public enum ScriptAction { Down, Move, Up, Back, Shot }
+public enum ScriptAction { Down, Move, Up, Back, Shot, Pause, Resume }
 
 /// <summary>One thing that happens in a scripted frame; <see cref="Line"/> is the script line it came from.</summary>
 public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Finger, Vector2 Position, int Line)
@@ -14,12 +14,22 @@ public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Fin
 
 /// <summary>
 /// A parsed input script: timed downs, moves, ups and back presses, expanded into single steps in frame
-/// order. The format is described in InputScript.md beside this file. Anything malformed, or a finger
-/// used out of turn (down twice, moved or lifted while up), is a <see cref="FormatException"/> naming the line.
+/// order. The format is described in InputScript.md beside this file. Anything malformed, a finger used out
+/// of turn (down twice, moved or lifted while up), or a pause while paused or a resume while running, is a
+/// <see cref="FormatException"/> naming the line.
 /// </summary>
 public sealed class InputScript
 {
     public const int MaxFinger = 9;
+
+    /// <summary>The last frame a script can name: over nine days at 60 frames a second, far from overflowing.</summary>
+    public const int MaxFrame = 50_000_000;
+
+    /// <summary>The most steps one drag may take (ten minutes at 60 frames a second).</summary>
+    public const int MaxDragSteps = 36_000;
+
+    /// <summary>The most pictures one frame may ask for.</summary>
+    public const int MaxShotsPerFrame = 100;
 
     InputScript(List<ScriptStep> steps, int framesPerSecond)
     {
@@ -61,7 +71,11 @@ public sealed class InputScript
         return new InputScript(ordered, framesPerSecond);
     }
 
-    public static InputScript FromFile(string path, int framesPerSecond = 60) => Parse(File.ReadAllText(path), framesPerSecond);
+    /// <summary>The most a script file may hold.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    public static InputScript FromFile(string path, int framesPerSecond = 60) =>
+        Parse(Mellowfen.Engine.Storage.RegularFile.ReadAllText(path, MaxFileBytes), framesPerSecond);
 
     static void ReadCommand(LineReader r, int frame, List<ScriptStep> steps)
     {
@@ -94,6 +108,7 @@ public sealed class InputScript
             {
                 var at = r.Point();
                 int frames = r.Count("the frames to hold");
+                r.WithinScript(frame, frames);
                 int finger = r.FingerOption();
                 steps.Add(new ScriptStep(frame, ScriptAction.Down, finger, at, r.Line));
                 steps.Add(new ScriptStep(frame + frames, ScriptAction.Up, finger, at, r.Line));
@@ -104,6 +119,8 @@ public sealed class InputScript
                 var from = r.Point();
                 var to = r.Point();
                 int frames = r.Count("the frames the drag lasts");
+                if (frames > MaxDragSteps) throw r.Error($"a drag takes at most {MaxDragSteps} steps, not {frames}");
+                r.WithinScript(frame, frames + 1);
                 int finger = r.FingerOption();
                 steps.Add(new ScriptStep(frame, ScriptAction.Down, finger, from, r.Line));
                 for (int k = 1; k <= frames; k++)
@@ -117,6 +134,12 @@ public sealed class InputScript
             case "shot":
                 steps.Add(new ScriptStep(frame, ScriptAction.Shot, 0, default, r.Line) { Name = r.ShotName() });
                 break;
+            case "pause":
+                steps.Add(new ScriptStep(frame, ScriptAction.Pause, 0, default, r.Line));
+                break;
+            case "resume":
+                steps.Add(new ScriptStep(frame, ScriptAction.Resume, 0, default, r.Line));
+                break;
             default:
                 throw r.Error($"unknown command \"{command}\"");
         }
@@ -126,8 +149,28 @@ public sealed class InputScript
     static void Validate(List<ScriptStep> steps)
     {
         var downSince = new int?[MaxFinger + 1];
+        int shotFrame = -1, shotsInFrame = 0;
+        int? pausedSince = null;
         foreach (var s in steps)
         {
+            if (s.Action == ScriptAction.Shot)
+            {
+                shotsInFrame = s.Frame == shotFrame ? shotsInFrame + 1 : 1;
+                shotFrame = s.Frame;
+                if (shotsInFrame > MaxShotsPerFrame) throw LineError(s.Line, $"frame {s.Frame} asks for more than {MaxShotsPerFrame} shots");
+            }
+            if (s.Action == ScriptAction.Pause)
+            {
+                if (pausedSince is { } p) throw LineError(s.Line, $"the game is already paused (since frame {p})");
+                pausedSince = s.Frame;
+                continue;
+            }
+            if (s.Action == ScriptAction.Resume)
+            {
+                if (pausedSince is null) throw LineError(s.Line, $"the game is not paused at frame {s.Frame}");
+                pausedSince = null;
+                continue;
+            }
             if (s.Action is ScriptAction.Back or ScriptAction.Shot) continue;
             var since = downSince[s.Finger];
             switch (s.Action)
@@ -189,7 +232,15 @@ public sealed class InputScript
             {
                 throw Error($"\"{word}\" is not a frame number");
             }
-            return relative ? checked(previous + frames) : frames;
+            long at = relative ? (long)previous + frames : frames;
+            if (at > MaxFrame) throw Error($"\"{word}\" is past frame {MaxFrame}, the last a script can name");
+            return (int)at;
+        }
+
+        /// <summary>A command that lasts <paramref name="frames"/> from <paramref name="frame"/> must end by the last frame.</summary>
+        public void WithinScript(int frame, int frames)
+        {
+            if ((long)frame + frames > MaxFrame) throw Error($"it would end past frame {MaxFrame}, the last a script can name");
         }
 
         public Vector2 Point() => new(Number("x"), Number("y"));

@@ -15,9 +15,14 @@ public sealed class FramePhase(string name)
 
     public bool Remove(Action hook) => hooks.Remove(hook);
 
-    internal void Run()
+    /// <summary>Runs every hook; one that throws is handed to <paramref name="failed"/> and the next one runs.</summary>
+    internal void Run(Action<Exception> failed)
     {
-        for (int i = 0; i < hooks.Count; i++) hooks[i]();
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            try { hooks[i](); }
+            catch (Exception e) { failed(e); }
+        }
     }
 
     public override string ToString() => Name;

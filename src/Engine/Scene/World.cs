@@ -32,8 +32,11 @@ public sealed partial class World
     readonly List<Action> applicationLoadHooks = new();
     bool applicationLoaded;
 
+    readonly Action<Exception> reportFailure;
+
     public World()
     {
+        reportFailure = Report;
         ActiveScene = new SceneInstance(this, "", isLoaded: true);
         PersistentScene = new SceneInstance(this, "Persistent", isLoaded: true);
         Scenes = new SceneRegistry(this);
@@ -83,8 +86,8 @@ public sealed partial class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>
-    /// Receives exceptions thrown by components' life-cycle calls and routines; the frame carries on with the
-    /// next one. Without a handler the exception is thrown on from where it happened.
+    /// Receives exceptions thrown by components' life-cycle calls, routines and the frame phases' hooks; the
+    /// frame carries on with the next one. Without a handler the exception is thrown on from where it happened.
     /// </summary>
     public event Action<Exception>? CallbackFailed;
 
@@ -113,18 +116,18 @@ public sealed partial class World
         Clock.Advance(deltaSeconds);
         if (!applicationLoaded) RunApplicationLoad();
         Scenes.CompletePendingLoads();
-        InputPhase.Run();
+        InputPhase.Run(reportFailure);
         RunFirstFrameCalls();
-        PhysicsPhase.Run();
+        PhysicsPhase.Run(reportFailure);
         RunUpdates();
         routines.RunPhase(Clock);
-        AnimationPhase.Run();
+        AnimationPhase.Run(reportFailure);
         RunLateUpdates();
-        AfterLatePhase.Run();
-        LayoutPhase.Run();
+        AfterLatePhase.Run(reportFailure);
+        LayoutPhase.Run(reportFailure);
         RunDeferredDestroys();
-        RenderPhase.Run();
-        EndOfFramePhase.Run();
+        RenderPhase.Run(reportFailure);
+        EndOfFramePhase.Run(reportFailure);
         updating.Compact();
         createdInOrder.Compact();
         routines.Compact();

@@ -13,7 +13,19 @@ public static class AtomicFile
     /// <summary>The ending of the temporary files; a leftover one means a write was cut off.</summary>
     public const string TempSuffix = ".tmp";
 
-    public static void Write(string path, ReadOnlySpan<byte> data, IFileWriter? writer = null)
+    static AtomicFile() => Statics.Register(() => Writer = DirectFileWriter.Instance);
+
+    /// <summary>
+    /// What writes the bytes when a caller names no writer of its own: the storage layer's seam, where tests put
+    /// a writer that fails as a full or read-only disk does.
+    /// </summary>
+    public static IFileWriter Writer { get; set; } = DirectFileWriter.Instance;
+
+    /// <summary>
+    /// Writes the file. With <paramref name="durable"/> off the bytes are not forced to the disk before the rename:
+    /// for caches, which are checked when read and made again when damaged, and must not wait on a busy disk.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> data, IFileWriter? writer = null, bool durable = true)
     {
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath)!;
@@ -23,8 +35,8 @@ public static class AtomicFile
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                (writer ?? DirectFileWriter.Instance).Write(file, data);
-                file.Flush(flushToDisk: true);
+                (writer ?? Writer).Write(file, data);
+                file.Flush(flushToDisk: durable);
             }
             File.Move(temp, fullPath, overwrite: true);
         }

@@ -159,11 +159,38 @@ public sealed class Preferences
             return;
         }
         if (main == null && mainError == null && backup == null && backupError == null) return; // first run
+        bool bothDamaged = (main != null || mainError != null) && (backup != null || backupError != null);
+        if (bothDamaged)
+        {
+            // Neither copy can be trusted: both are kept aside for a look, and the game starts afresh.
+            string kept = KeepDamaged(path) + KeepDamaged(path + BackupSuffix);
+            Report($"{path} {mainState} and the backup is unreadable too ({backupError ?? backup!.Damage}); the preferences were reset{kept}.");
+            return;
+        }
         // Keep what can still be read: the main file's entries, else the backup's.
         var salvage = main ?? backup;
         if (salvage != null) Use(salvage.Entries);
         string backupState = backup == null && backupError == null ? "no backup exists" : $"the backup is unreadable too ({backupError ?? backup!.Damage})";
         Report($"{path} {mainState} and {backupState}; kept {salvage?.Entries.Count ?? 0} readable entries.");
+    }
+
+    public const string DamagedSuffix = ".damaged";
+
+    /// <summary>The most a preferences file may hold; a bigger one is damaged.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    static string KeepDamaged(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return "";
+            File.Copy(path, path + DamagedSuffix, overwrite: true);
+            return ", " + Path.GetFileName(path) + " kept as " + Path.GetFileName(path) + DamagedSuffix;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ", " + Path.GetFileName(path) + " could not be kept (" + e.Message + ")";
+        }
     }
 
     void Use(Dictionary<string, PreferenceEntry> loaded)
@@ -184,9 +211,14 @@ public sealed class Preferences
         error = null;
         try
         {
-            return File.Exists(path) ? PreferencesFile.Decode(File.ReadAllBytes(path)) : null;
+            if (Directory.Exists(path))
+            {
+                error = "it is a folder, not a file";
+                return null;
+            }
+            return File.Exists(path) ? PreferencesFile.Decode(RegularFile.ReadAllBytes(path, MaxFileBytes)) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error = e.Message;
             return null;

@@ -89,8 +89,12 @@ public sealed class InputField : Component, IPointerClick
                 else if (!char.IsControl(e.Character) || e.Character == '\n') Insert(e.Character.ToString());
                 break;
             case TextInputKind.Paste when !ReadOnly && e.Text != null:
-                Insert(MultiLine ? e.Text.Replace("\r", "", StringComparison.Ordinal) : e.Text.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
+            {
+                // A huge paste is cut before any work is done on it; line breaks take no room.
+                string pasted = CharacterLimit > 0 && e.Text.Length > 4 * CharacterLimit ? e.Text[..(4 * CharacterLimit)] : e.Text;
+                Insert(MultiLine ? pasted.Replace("\r", "", StringComparison.Ordinal) : pasted.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
                 break;
+            }
             case TextInputKind.Backspace when !ReadOnly && caret > 0:
                 caret--;
                 Replace(text.Remove(caret, 1));
@@ -121,7 +125,7 @@ public sealed class InputField : Component, IPointerClick
         {
             int room = CharacterLimit - text.Length;
             if (room <= 0) return;
-            if (s.Length > room) s = s[..room];
+            if (s.Length > room) s = s[..(char.IsHighSurrogate(s[room - 1]) ? room - 1 : room)];
         }
         int at = caret;
         caret = at + s.Length;
@@ -133,7 +137,8 @@ public sealed class InputField : Component, IPointerClick
     void SetText(string? value, bool notify, bool keepCaret = false)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            value = value[..(char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit)];
         if (value == text)
         {
             Refresh();

@@ -408,6 +408,7 @@ public partial class AppManager : AppLifecycleComponent
 
     public const string NO_INTERNET_TEXT = "No internet connection. Please connect.";
 
+    /// <summary>The toast telling the player there is no connection.</summary>
     public static void ShowNotificationNoInternet() => NotificationPanel.ShowNotification(GameLanguage.Translate(NO_INTERNET_TEXT));
 
     public void OnDynamicLinkReceived(object? sender, EventArgs args) => CrashlyticsLog("[QRX/AppManager]:  OnDynamicLinkReceived");

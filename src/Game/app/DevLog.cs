@@ -1,8 +1,11 @@
+using System.Globalization;
 using Mellowfen.Engine;
+using Mellowfen.Platform.Files;
 
 /// <summary>
-/// The developer log: diagnostics that are not for the player. Lines go to standard error when
-/// <see cref="ToConsole"/> is on and to every <see cref="Written"/> listener (tests listen here).
+/// The developer log: diagnostics that are not for the player. Lines go to <see cref="File"/> (the data
+/// folder's <c>platform/developer.log</c> in a run), to standard error when <see cref="ToConsole"/> is on and
+/// to every <see cref="Written"/> listener (tests listen here).
 /// </summary>
 public static class DevLog
 {
@@ -18,11 +21,15 @@ public static class DevLog
     {
         Written = null;
         ToConsole = false;
+        File = null;
     });
 
     public static event Action<Level, string>? Written;
 
     public static bool ToConsole { get; set; }
+
+    /// <summary>The file every line is appended to, with its time; none writes no file.</summary>
+    public static LineFile? File { get; set; }
 
     public static void Info(string text) => Write(Level.Info, text);
 
@@ -35,7 +42,9 @@ public static class DevLog
 
     static void Write(Level level, string text)
     {
-        if (ToConsole) Console.Error.WriteLine(level == Level.Info ? text : level + ": " + text);
+        string line = level == Level.Info ? text : level + ": " + text;
+        if (ToConsole) Console.Error.WriteLine(line);
+        File?.Append(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + line);
         Written?.Invoke(level, text);
     }
 }

@@ -87,18 +87,27 @@ public static class BackgroundArt
         };
     }
 
+    /// <summary>Raised with every change to the tiles' painters, so cached tiles are made again.</summary>
+    public const int ArtVersion = 1;
+
     static Sprite Tile(string name, Func<float, float, float> alpha, bool tall)
     {
         int height = tall ? TileSize * TallFactor : TileSize;
-        var tex = new TextureData(TileSize, height) { Name = name };
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < TileSize; x++)
+        // Made once and kept between runs: painting every tile takes most of a second.
+        var tex = ArtCache.GetOrMake("bg-" + name, $"bg{ArtVersion}|{name}|{tall}", TileSize, height, () =>
         {
-            // Texture rows run downwards; v runs up the tile (past 1 in the upper part of a tall tile, left empty).
-            float u = (x + 0.5f) / TileSize, v = (height - (y + 0.5f)) / TileSize;
-            float a = tall && v > 1f ? 0f : alpha(u, v);
-            tex.SetPixel(x, y, Rgba32.FromFloats(1, 1, 1, Math.Clamp(a, 0f, 1f)));
-        }
+            var made = new TextureData(TileSize, height);
+            for (int y = 0; y < height; y++)
+            for (int x = 0; x < TileSize; x++)
+            {
+                // Texture rows run downwards; v runs up the tile (past 1 in the upper part of a tall tile, left empty).
+                float u = (x + 0.5f) / TileSize, v = (height - (y + 0.5f)) / TileSize;
+                float a = tall && v > 1f ? 0f : alpha(u, v);
+                made.SetPixel(x, y, Rgba32.FromFloats(1, 1, 1, Math.Clamp(a, 0f, 1f)));
+            }
+            return made;
+        });
+        tex.Name = name;
         tex.MarkChanged();
         // A tall tile is drawn at twice its pixel size, so one repeat spans more than the screen's height.
         return new Sprite(tex, pixelsPerUnit: tall ? 50f : 100f) { Name = name };

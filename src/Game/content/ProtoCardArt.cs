@@ -29,26 +29,72 @@ public static class ProtoCardArt
     /// <summary>The same picture in grey (luminance kept, alpha kept).</summary>
     public static Sprite Greyscale(Sprite source) => greys.GetOrAdd(source, MakeGrey);
 
+    /// <summary>Raised with every change that alters the pictures, so cached ones are made again.</summary>
+    public const int ArtVersion = 1;
+
+    /// <summary>
+    /// Where a picture that is not cached is made: off the frame when set (the window's run), the card showing
+    /// empty until it is handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs,
+    /// which must draw the same frames every time).
+    /// </summary>
+    public static Action<Action>? Worker { get; set; }
+
+    static ProtoCardArt() => Mellowfen.Engine.Statics.Register(() => Worker = null);
+
     static Sprite Make(string name)
     {
-        TextureData tex;
+        ToyRecipe? recipe;
         try
         {
-            tex = Render(ToyModelGenerator.Recipe(name));
+            recipe = ToyModelGenerator.Recipe(name);
         }
         catch (ArgumentException)
         {
-            tex = Fallback();
+            recipe = null;
+        }
+        string? path = recipe == null ? null : ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
+        TextureData? tex = ArtCache.Read(path, Size, Size);
+        var worker = Worker;
+        if (tex == null && recipe != null && worker != null)
+        {
+            var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
+            var sprite = new Sprite(pending) { Name = pending.Name };
+            worker(() =>
+            {
+                var made = Render(recipe);
+                ArtCache.Store(path, made);
+                Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made));
+            });
+            return sprite;
+        }
+        if (tex == null)
+        {
+            tex = recipe == null ? Fallback() : Render(recipe);
+            if (recipe != null) ArtCache.Store(path, tex);
         }
         tex.Name = "ProtoCard-" + name;
         tex.MarkChanged();
         return new Sprite(tex) { Name = tex.Name };
     }
 
+    /// <summary>A picture made off the frame goes into the sprite the cards already show, and into its grey twin.</summary>
+    static void HandOver(Sprite sprite, TextureData made)
+    {
+        made.Pixels.CopyTo(sprite.Texture.Pixels, 0);
+        sprite.Texture.MarkChanged();
+        if (greys.TryGetValue(sprite, out var grey)) FillGrey(sprite.Texture, grey.Texture);
+    }
+
     static Sprite MakeGrey(Sprite source)
     {
         var src = source.Texture;
         var tex = new TextureData(src.Width, src.Height) { Name = src.Name + "-Grey" };
+        FillGrey(src, tex);
+        return new Sprite(tex, source.Area, source.Border, source.PixelsPerUnit, source.Pivot) { Name = tex.Name };
+    }
+
+    static void FillGrey(TextureData src, TextureData tex)
+    {
         for (int y = 0; y < src.Height; y++)
         for (int x = 0; x < src.Width; x++)
         {
@@ -57,7 +103,6 @@ public static class ProtoCardArt
             tex.SetPixel(x, y, new Rgba32(l, l, l, c.A));
         }
         tex.MarkChanged();
-        return new Sprite(tex, source.Area, source.Border, source.PixelsPerUnit, source.Pivot) { Name = tex.Name };
     }
 
     static TextureData Fallback()

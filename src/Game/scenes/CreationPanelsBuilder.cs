@@ -389,6 +389,8 @@ public static class CreationPanelsBuilder
         var typed = UiBuild.Text(input, "InputText", "", 64, UiArt.Ink, bold: true);
         var placeholder = UiBuild.Text(input, "Placeholder", "Type a name", 56, UiArt.Ink with { A = 0.35f });
         var field = input.AddComponent<InputField>();
+        // A name has a size: a long paste is cut to it, as a received toy's label is.
+        field.CharacterLimit = VoruruvData.MAX_LABEL_LENGTH;
         field.TextLabel = typed;
         field.Placeholder = placeholder.Node;
         var display = UiBuild.Text(box, CreateLabelPanel.DISPLAY_TEXT, "", 64, UiArt.Ink, bold: true);

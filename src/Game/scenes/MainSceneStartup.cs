@@ -44,6 +44,7 @@ public static class MainSceneStartup
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
         b.Add("RatingHelper").AddComponent<RatingHelper>();
+        b.Add("NotifHelper").AddComponent<NotifHelper>();
         DebugPanelBuilder.Build(b);
 
         var sounds = b.Add("AudioManager").AddComponent<AudioManager>();

@@ -34,6 +34,7 @@ public static class PlayMenuBuilder
         var input = UiBuild.Area("DummyNameInput", sliding, new Vector2(0, 1), new Vector2(1, 1), new Vector2(60, -150), new Vector2(-60, -24));
         UiBuild.Panel(input, Color4.White);
         var field = input.AddComponent<InputField>();
+        field.CharacterLimit = VoruruvData.MAX_LABEL_LENGTH;
         field.TextLabel = UiBuild.Text(input, "InputText", "", 56, UiArt.Ink, bold: true);
         input.SetActive(false);
 

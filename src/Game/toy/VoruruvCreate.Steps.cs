@@ -135,11 +135,14 @@ public partial class VoruruvCreate
         string label = VoruruvUI.CreateLabelPanel?.Label ?? "";
         sd.label = sd.isEvent ? CurrentEventName : label;
         // The kept file holds every change now; a dirty record would go on to the autosave slot in play.
-        if (sd.Save(false, false, false)) sd.SetClean();
+        bool kept = sd.Save(false, false, false);
+        if (kept) sd.SetClean();
         if (sd.isEvent)
             AppManager.AnalyticsEvent("CreateDoneSpecialEvent", new Dictionary<string, object?> { ["Proto"] = "", ["Event"] = CurrentEventName });
         else VoruruvCreateData.Instance?.ProtoUsed(sd.proto);
         vm.RememberAsLast();
+        // A kept toy is worth the preferences that go with it (the proto used, the last creation).
+        if (kept) Prefs.Store.Flush();
         AppManager.AnalyticsEvent("CreateDone", new Dictionary<string, object?>
         {
             ["HasLabel"] = label.Length > 0,

@@ -4,6 +4,14 @@ using Mellowfen.Engine.Storage;
 
 public partial class VoruruvData
 {
+    /// <summary>A toy file over this size is refused before it is read.</summary>
+    public const long MAX_TOY_FILE_BYTES = 1024 * 1024;
+
+    /// <summary>An icon file over this size, or over <see cref="MAX_ICON_SIDE"/> pixels a side, is refused.</summary>
+    public const long MAX_ICON_FILE_BYTES = 2 * 1024 * 1024;
+
+    public const int MAX_ICON_SIDE = 1024;
+
     /// <summary>The toy folder in the data folder.</summary>
     public static string VoruruvFolder => Path.Combine(DataFolder.Current.Root, VORURUV_PATH);
 
@@ -100,9 +108,12 @@ public partial class VoruruvData
     {
         bool fromFile = string.IsNullOrEmpty(inputJson);
         if (!fromFile && inputJson.Contains('|', StringComparison.Ordinal)) inputJson = ExtractJsonAndCheckHash(inputJson);
-        string json = fromFile ? ExtractJsonAndCheckHash(File.ReadAllText(GetPersistentVoruruvFname(), Encoding.UTF8)) : inputJson;
+        string json = fromFile ? ExtractJsonAndCheckHash(RegularFile.ReadAllText(GetPersistentVoruruvFname(), MAX_TOY_FILE_BYTES)) : inputJson;
         string listedFname = fname, listedTimestamp = timestamp;
         FieldJson.FromJsonOverwrite(json, this);
+        label ??= "";
+        // A name has a size, whatever the file says.
+        if (label.Length > MAX_LABEL_LENGTH) label = CutAtWholeCharacters(label, MAX_LABEL_LENGTH);
         if (fromFile)
         {
             fname = listedFname;
@@ -135,13 +146,32 @@ public partial class VoruruvData
         if (plain && string.IsNullOrEmpty(fname)) SetNewFilename(false);
         version = CURRENT_VERSION_FORMAT;
         SetLocalizedLabel();
-        string? replacedPath = null;
+        VoruruvLibrary? library = plain ? VoruruvLibrary.Instance : null;
+        VoruruvData? listedBefore = null;
         if (plain)
         {
-            var library = VoruruvLibrary.Instance;
             if (library != null)
             {
-                bool wasGift = isGift;
+                listedBefore = library.Find(uuid);
+                if (isGift && library.Find(uuid) is { } existing && existing != this && !existing.isGift)
+                {
+                    // A gift never replaces one of the player's toys (uuids travel in every gift sent). The same
+                    // toy coming back opens as the toy the player has; any other content is a new toy of its own.
+                    if (HasSameContent(existing))
+                    {
+                        fname = existing.fname;
+                        timestamp = existing.timestamp;
+                        isGift = false;
+                        return true;
+                    }
+                    TakeNewUuid();
+                }
+                else if (isGift && library.Find(uuid) is { isGift: true } earlier && earlier != this && !HasSameContent(earlier))
+                {
+                    // Another gift under a uuid already received: kept beside it, never over it.
+                    TakeNewUuid();
+                }
+                listedBefore = library.Find(uuid);
                 bool added = library.Add(this, out var replaced);
                 if (!added && isGift)
                 {
@@ -152,12 +182,6 @@ public partial class VoruruvData
                         timestamp = replaced.timestamp;
                     }
                     return true;
-                }
-                if (wasGift && !isGift && replaced != null && replaced != this)
-                {
-                    // A gift of one of the player's own toys becomes that toy again, under a user toy's name.
-                    fname = CreateFname();
-                    replacedPath = TryPath(replaced);
                 }
             }
             if (!skipIcon) SaveIcon();
@@ -182,11 +206,16 @@ public partial class VoruruvData
             }
             string path = GetPersistentVoruruvFname();
             AtomicFile.WriteAllText(path, text);
-            if (replacedPath != null && replacedPath != path) DeleteFile(replacedPath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or InvalidOperationException)
         {
+            // A toy that is not on the disk is not kept: the lists show what was saved last.
+            if (library != null && listedBefore != this)
+            {
+                if (listedBefore == null) library.Remove(this);
+                else library.TryReplace(listedBefore);
+            }
             ToyAnalytics.Send("Error", new Dictionary<string, object?>
             {
                 ["type"] = "VoruruvNotSaved",
@@ -200,6 +229,35 @@ public partial class VoruruvData
         {
             label = keptLabel;
         }
+    }
+
+    /// <summary>A new identity, and the file name that carries it.</summary>
+    void TakeNewUuid()
+    {
+        uuid = "";
+        CreateUUID();
+        if (fname.Length > 0) fname = CreateFname();
+    }
+
+    /// <summary>
+    /// The same toy to look at: proto, background and every painted region's colour. An entry that cannot be
+    /// read counts as different, so nothing is ever put in its place.
+    /// </summary>
+    bool HasSameContent(VoruruvData other)
+    {
+        try
+        {
+            other.Load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+        if (other.proto != proto || other.background != background || other.paints.Count != paints.Count) return false;
+        static string Key(PaintData p) => p.layerInd + ":" + p.valFrom + ":" + p.colorID;
+        var mine = paints.Select(Key).Order(StringComparer.Ordinal);
+        var theirs = other.paints.Select(Key).Order(StringComparer.Ordinal);
+        return mine.SequenceEqual(theirs);
     }
 
     // The localisation tables are not in the game yet; their keys are the English texts.
@@ -235,7 +293,12 @@ public partial class VoruruvData
         if (isPremade || icon != null) return;
         try
         {
-            icon = PngCodec.Decode(File.ReadAllBytes(GetPersistentIconFname()));
+            byte[] png = RegularFile.ReadAllBytes(GetPersistentIconFname(), MAX_ICON_FILE_BYTES);
+            var (width, height) = PngCodec.ReadSize(png);
+            if (width > MAX_ICON_SIDE || height > MAX_ICON_SIDE)
+                throw new InvalidDataException($"The icon is {width}x{height} pixels, over {MAX_ICON_SIDE} a side.");
+            icon = PngCodec.Decode(png);
+            DecodedIcons.Used(this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException)
         {
@@ -261,6 +324,7 @@ public partial class VoruruvData
             if (icon == null) throw new InvalidOperationException("There is no icon to save.");
             path = GetPersistentIconFname();
             AtomicFile.Write(path, PngCodec.Encode(icon));
+            DecodedIcons.Used(this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
@@ -285,6 +349,7 @@ public partial class VoruruvData
             return;
         }
         VoruruvLibrary.Instance?.Remove(this);
+        DecodedIcons.Forget(this);
         if (isPremade)
         {
             if (reallyDeletePremade) return;

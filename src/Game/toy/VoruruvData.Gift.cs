@@ -19,6 +19,9 @@ public partial class VoruruvData
     /// <summary>The longest label a received toy keeps, in UTF-16 units, cut at whole characters.</summary>
     public const int MAX_GIFT_LABEL_LENGTH = 100;
 
+    /// <summary>The longest label any toy has: the name field's limit, and what a toy file's label is cut to on load.</summary>
+    public const int MAX_LABEL_LENGTH = MAX_GIFT_LABEL_LENGTH;
+
     const int GiftCompressionLevel = 6;
 
     /// <summary>The gift string of <paramref name="sd"/>; the toy itself is not changed, written or listed.</summary>

@@ -177,6 +177,7 @@ public partial class VoruruvData
         get
         {
             LoadIcon();
+            if (icon != null && !isPremade) DecodedIcons.Used(this);
             return icon;
         }
     }

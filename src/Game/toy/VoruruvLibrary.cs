@@ -76,16 +76,31 @@ public class VoruruvLibrary : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// Makes the toy and icon folders. One that cannot be made (a file in its place, a read-only disk) is
+    /// reported and the game goes on with an empty library; nothing in the way is deleted.
+    /// </summary>
     public void InitDirectories()
     {
-        Directory.CreateDirectory(VoruruvData.VoruruvFolder);
-        Directory.CreateDirectory(VoruruvData.IconFolder);
+        foreach (string folder in new[] { VoruruvData.VoruruvFolder, VoruruvData.IconFolder })
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DevLog.Error("The folder " + folder + " cannot be made: " + e.Message);
+                AppManager.SendError("VoruruvFolder", e.Message);
+            }
+        }
     }
 
     /// <summary>Loads the icon of the next listed toy; one a frame.</summary>
     public void LoadNextIcon()
     {
-        if (iconLoadCtr >= allSquishies.Count) return;
+        // Only the first toys' icons are decoded ahead (the gallery's first screens); the others when they show.
+        if (iconLoadCtr >= Math.Min(allSquishies.Count, DecodedIcons.Capacity)) return;
         allSquishies[iconLoadCtr].LoadIcon();
         iconLoadCtr++;
     }
@@ -100,20 +115,29 @@ public class VoruruvLibrary : Component
         premadeSquishies.Clear();
         userSquishies.Clear();
 
+        LibraryFolders.SweepTemporaryFiles(VoruruvData.VoruruvFolder);
+        LibraryFolders.SweepTemporaryFiles(VoruruvData.IconFolder);
+        var listed = new List<VoruruvData>();
         foreach (string file in ListToyFiles())
         {
             try
             {
                 var sd = new VoruruvData(false) { fname = file[..^VoruruvData.VORURUV_SUFFIX.Length] };
                 sd.ParseFname();
-                allSquishies.Add(sd);
-                AddListed(sd);
+                listed.Add(sd);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 DevLog.Error(string.Format(CultureInfo.InvariantCulture, "Error Loading Rizozid {0}: {1}", Path.Combine(VoruruvData.VoruruvFolder, file), e.Message));
             }
         }
+        foreach (var sd in LibraryFolders.KeepNewestOfEachUuid(listed))
+        {
+            allSquishies.Add(sd);
+            AddListed(sd);
+        }
+        if (Directory.Exists(VoruruvData.VoruruvFolder))
+            LibraryFolders.RemoveOrphanIcons(VoruruvData.IconFolder, allSquishies.Select(sd => sd.uuid).ToHashSet(StringComparer.Ordinal));
 
         var store = ResourceStore.Current;
         string? premadeText = store.LoadText(ResourcePathOf(PREMADE_LIST_FILE));
@@ -167,11 +191,19 @@ public class VoruruvLibrary : Component
         var names = new List<string>();
         string folder = VoruruvData.VoruruvFolder;
         if (!Directory.Exists(folder)) return names;
-        foreach (string path in Directory.EnumerateFiles(folder, "*" + VoruruvData.VORURUV_SUFFIX))
+        try
         {
-            string name = Path.GetFileName(path);
-            if (name.EndsWith(VoruruvData.VORURUV_SUFFIX, StringComparison.Ordinal) && name.Length > VoruruvData.VORURUV_SUFFIX.Length)
-                names.Add(name);
+            foreach (string path in Directory.EnumerateFiles(folder, "*" + VoruruvData.VORURUV_SUFFIX))
+            {
+                string name = Path.GetFileName(path);
+                if (name.EndsWith(VoruruvData.VORURUV_SUFFIX, StringComparison.Ordinal) && name.Length > VoruruvData.VORURUV_SUFFIX.Length)
+                    names.Add(name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("The toy folder " + folder + " cannot be listed: " + e.Message);
+            AppManager.SendError("VoruruvFolder", e.Message);
         }
         names.Sort(CompareFileName);
         return names;
@@ -299,6 +331,9 @@ public class VoruruvLibrary : Component
     }
 
     public bool Contains(VoruruvData sd) => allSquishies.Exists(s => s.uuid == sd.uuid);
+
+    /// <summary>The listed toy with this uuid, or none.</summary>
+    public VoruruvData? Find(string uuid) => allSquishies.Find(s => s.uuid == uuid);
 
     /// <summary>Replaces the first entry of <paramref name="list"/> with the same uuid by <paramref name="sd"/>.</summary>
     public static bool TryReplace(List<VoruruvData> list, VoruruvData sd) => TryReplace(list, sd, out _);

@@ -75,9 +75,19 @@ public sealed class DesktopConsentPlatform : IConsentPlatform
                     onDismissed(s.DismissError);
                     return;
                 }
-                shared.SetStringNow(PurposeConsentsKey, choice == 0 ? "11111111111" : "0");
+                // The answer holds for this run even when the disk refuses it; the refusal is reported after.
+                Exception? notStored = null;
+                try
+                {
+                    shared.SetStringNow(PurposeConsentsKey, choice == 0 ? "11111111111" : "0");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    notStored = e;
+                }
                 status = (int)ConsentStatus.Obtained;
                 onDismissed(null);
+                if (notStored != null) throw new IOException("The consent answer could not be stored: " + notStored.Message, notStored);
             })));
     }
 }

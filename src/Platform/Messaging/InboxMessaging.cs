@@ -41,10 +41,14 @@ public sealed class InboxMessaging : IPushMessaging
         scheduler.Post(0, Poll);
     }
 
+    /// <summary>The most a message file may hold.</summary>
+    public const long MaxMessageBytes = 64 * 1024;
+
     void Poll()
     {
-        foreach (var message in TakeMessages()) MessageReceived?.Invoke(message);
+        // The next poll is booked first: nothing a message does can stop the inbox.
         scheduler.Post(PollSeconds, Poll);
+        foreach (var message in TakeMessages()) MessageReceived?.Invoke(message);
     }
 
     List<PushMessage> TakeMessages()
@@ -66,7 +70,7 @@ public sealed class InboxMessaging : IPushMessaging
         {
             try
             {
-                string text = File.ReadAllText(file);
+                string text = Mellowfen.Engine.Storage.RegularFile.ReadAllText(file, MaxMessageBytes);
                 var message = Parse(text);
                 File.Delete(file);
                 messages.Add(message);
@@ -74,6 +78,18 @@ public sealed class InboxMessaging : IPushMessaging
             catch (JsonException e)
             {
                 Problem?.Invoke($"{file} is not a push message: {e.Message}");
+                TryRename(file);
+            }
+            catch (InvalidDataException e)
+            {
+                // A folder, a pipe or a file too big for a message: set aside, never opened.
+                Problem?.Invoke($"{file} is not a push message: {e.Message}");
+                TryRename(file);
+            }
+            catch (Exception e) when (e is not IOException and not UnauthorizedAccessException and not OutOfMemoryException)
+            {
+                // Whatever else is wrong with one file, the others are still delivered and the polling goes on.
+                Problem?.Invoke($"{file} could not be read as a push message: {e.Message}");
                 TryRename(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -25,6 +25,22 @@ public readonly record struct RemoteValue(string Text)
             ? v
             : throw new FormatException($"'{StringValue}' is not a number.");
 
+    /// <summary>The whole number, or false for text that is not one; never throws.</summary>
+    public bool TryGetLong(out long value) =>
+        long.TryParse(StringValue.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The number, or false for text that is not one; never throws.</summary>
+    public bool TryGetDouble(out double value) =>
+        double.TryParse(StringValue.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The truth value, or false for text that is not one; never throws.</summary>
+    public bool TryGetBoolean(out bool value)
+    {
+        string t = StringValue.Trim();
+        value = TrueTexts.Any(x => string.Equals(x, t, StringComparison.OrdinalIgnoreCase));
+        return value || FalseTexts.Any(x => string.Equals(x, t, StringComparison.OrdinalIgnoreCase));
+    }
+
     public bool BooleanValue
     {
         get

@@ -9,10 +9,27 @@ public interface IWorkerScheduler
     void Run(Action work);
 }
 
-/// <summary>Runs the work on the thread pool, as the real services answer.</summary>
-public sealed class ThreadPoolWorker : IWorkerScheduler
+/// <summary>
+/// Runs the work on the thread pool, as the real services answer. Work that throws is handed to
+/// <c>failed</c> (on the worker's thread) instead of ending the process.
+/// </summary>
+public sealed class ThreadPoolWorker(Action<Exception>? failed = null) : IWorkerScheduler
 {
-    public void Run(Action work) => ThreadPool.QueueUserWorkItem(static w => w(), work, preferLocal: false);
+    public void Run(Action work) => ThreadPool.QueueUserWorkItem(_ => RunGuarded(work, failed), (object?)null, preferLocal: false);
+
+    /// <summary>Runs the work; what it throws goes to <paramref name="failed"/>, and is dropped if that throws too.</summary>
+    public static void RunGuarded(Action work, Action<Exception>? failed)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            try { failed?.Invoke(e); }
+            catch (Exception) { }
+        }
+    }
 }
 
 /// <summary>Keeps the work until the test runs it with <see cref="RunAll"/>.</summary>

@@ -163,6 +163,37 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void With_the_file_and_its_backup_damaged_both_are_kept_aside_and_the_store_starts_afresh()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(Preferences.FileName);
+        File.WriteAllText(path, """{"format":1,"int":{"level":7""");
+        File.WriteAllText(path + Preferences.BackupSuffix, "not json");
+
+        var store = Preferences.Open(path);
+
+        Assert.Empty(store.Keys);
+        Assert.Contains("reset", store.LoadProblem?.Message);
+        Assert.Equal("""{"format":1,"int":{"level":7""", File.ReadAllText(path + Preferences.DamagedSuffix));
+        Assert.Equal("not json", File.ReadAllText(path + Preferences.BackupSuffix + Preferences.DamagedSuffix));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_reported()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(Preferences.FileName);
+        Directory.CreateDirectory(path);
+
+        var store = Preferences.Open(path);
+        store.SetInt("coins", 1);
+
+        Assert.Contains("folder", store.LoadProblem?.Message);
+        Assert.False(store.Flush());
+        Assert.Equal(1, store.GetInt("coins"));
+    }
+
+    [Fact]
     public void Dropped_entries_of_an_otherwise_whole_file_are_reported()
     {
         using var temp = new TempFolder();

@@ -194,6 +194,23 @@ public class SliderAndInputTests
     }
 
     [Fact]
+    public void A_field_with_a_limit_cuts_a_huge_paste_and_never_splits_a_character()
+    {
+        var (field, host, keys, _, _, _) = Field();
+        field.CharacterLimit = 5;
+        field.ActivateInput();
+        keys.Type("ab").Paste("cd🍓" + new string('x', 1_000_000));
+        host.Step(1f / 60f);
+        // Two letters typed, two pasted, and no room for the strawberry's second half: it is left out whole.
+        Assert.Equal("abcd", field.Text);
+        keys.Paste("e");
+        host.Step(1f / 60f);
+        Assert.Equal("abcde", field.Text);
+        field.Text = "🍓🍓🍓";
+        Assert.Equal("🍓🍓", field.Text);
+    }
+
+    [Fact]
     public void Without_focus_typing_goes_nowhere_and_a_read_only_field_keeps_its_text()
     {
         var (field, host, keys, _, _, _) = Field();

@@ -32,7 +32,9 @@ public sealed class LifecycleTests : IDisposable
         // The first run's premade toy is in play under the gate.
         Assert.Equal("PLAY", pause.Params.GetProperty("state").GetString());
         Assert.False(pause.Params.GetProperty("IsPlayingAd").GetBoolean());
-        Assert.Equal(0, pause.Params.GetProperty("NotificationCount").GetInt32());
+        // With no reward box to announce, the pause scheduled one come-back reminder or quest invitation per day of the list.
+        Assert.Equal(11, pause.Params.GetProperty("NotificationCount").GetInt32());
+        Assert.True(pause.Params.GetProperty("NotificationsEnabled").GetBoolean());
         Assert.Equal("0", pause.Params.GetProperty("timer").GetString());
         Assert.Equal(0, pause.Params.GetProperty("value").GetDouble());
 

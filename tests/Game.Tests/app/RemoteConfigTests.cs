@@ -26,7 +26,7 @@ public sealed class RemoteConfigTests : IDisposable
     });
 
     [Fact]
-    public void Getters_read_the_active_set_with_truncation_narrowing_and_defaults()
+    public void Getters_read_the_active_set_and_give_the_default_for_what_does_not_fit()
     {
         var run = Run(r =>
         {
@@ -34,10 +34,24 @@ public sealed class RemoteConfigTests : IDisposable
             r.Active["Text"] = "abc";
             r.Active["Ratio"] = "0.1";
             r.Active["Flag"] = "true";
+            r.Active["NotANumber"] = "NaN";
+            r.Active["Endless"] = "-Infinity";
+            r.Active["Huge"] = "1e300";
+            r.Active["Small"] = "-2147483648";
         });
         run.Step(2);
+        var warnings = new List<string>();
+        DevLog.Written += (level, text) => { if (level == DevLog.Level.Warning) warnings.Add(text); };
 
-        Assert.Equal(1, FirebaseHelper.GetInt("Big", 5));
+        // An integer beyond 32 bits, NaN and the infinities are refused, each logged once a run.
+        Assert.Equal(5, FirebaseHelper.GetInt("Big", 5));
+        Assert.Equal(5, FirebaseHelper.GetInt("Big", 5));
+        Assert.Equal(int.MinValue, FirebaseHelper.GetInt("Small", 5));
+        Assert.Equal(2f, FirebaseHelper.GetFloat("NotANumber", 2));
+        Assert.Equal(2f, FirebaseHelper.GetFloat("Endless", 2));
+        Assert.Equal(2f, FirebaseHelper.GetFloat("Huge", 2));
+        Assert.Equal(4, warnings.Count);
+        Assert.Single(warnings, w => w.Contains("\"Big\"", StringComparison.Ordinal));
         Assert.Equal(5, FirebaseHelper.GetInt("Text", 5));
         Assert.Equal(0.1f, FirebaseHelper.GetFloat("Ratio", 0));
         Assert.Equal(2f, FirebaseHelper.GetFloat("Missing", 2));

@@ -1,5 +1,6 @@
 namespace Mellowfen.Game.Tests.Content;
 
+[Collection("Statics")]
 public sealed class ToyModelCacheTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mellowfen-toycache-" + Guid.NewGuid().ToString("N"));
@@ -7,6 +8,7 @@ public sealed class ToyModelCacheTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        else if (File.Exists(folder)) File.Delete(folder);
     }
 
     [Fact]
@@ -32,6 +34,37 @@ public sealed class ToyModelCacheTests : IDisposable
         var again = cache.Load("Donut");
         Assert.Equal(made.Mesh.Vertices, again.Mesh.Vertices);
         Assert.True(cache.TryRead("Donut", key, out _));
+    }
+
+    [Theory]
+    [InlineData(-1)]            // a negative vertex count
+    [InlineData(int.MaxValue)]  // far more vertices than the file holds
+    [InlineData(3)]             // a count that does not match what follows
+    public void A_cache_file_whose_counts_do_not_fit_is_a_miss_and_the_toy_is_made_again(int vertexCount)
+    {
+        var cache = new ToyModelCache(folder);
+        var made = cache.Load("Donut");
+        string key = ToyModelCache.ContentKey(ToyModelGenerator.Recipe("Donut"));
+        string path = cache.MeshPath("Donut", key);
+        byte[] bytes = File.ReadAllBytes(path);
+        // The vertex count follows the two length-prefixed texts at the start.
+        int at = 1 + "MFTOY1".Length + 1 + "Donut".Length;
+        BitConverter.GetBytes(vertexCount).CopyTo(bytes, at);
+        File.WriteAllBytes(path, bytes);
+
+        Assert.False(cache.TryRead("Donut", key, out _));
+        Assert.Equal(made.Mesh.Vertices, cache.Load("Donut").Mesh.Vertices);
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_still_gives_the_toy()
+    {
+        // The cache's folder is a file: nothing can be stored, the toy is used from memory.
+        File.WriteAllText(folder, "in the way");
+        var cache = new ToyModelCache(folder);
+        var model = cache.Load("Donut");
+        Assert.NotEmpty(model.Mesh.Vertices);
+        Assert.Equal("in the way", File.ReadAllText(folder));
     }
 
     [Fact]

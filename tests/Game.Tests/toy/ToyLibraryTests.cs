@@ -263,29 +263,51 @@ public sealed class ToyLibraryTests : IDisposable
         Assert.Equal(once.GetPersistentVoruruvFname(), twice.GetPersistentVoruruvFname());
     }
 
-    [Fact]
-    public void A_gift_of_the_players_own_toy_replaces_it_under_a_user_name_and_a_restart_lists_it_once()
+    // A gift never replaces or deletes a toy the player has: the uuid travels in every gift sent and the file's
+    // hash can be made by anyone. The same toy coming back opens as the player's own; other content under a
+    // known uuid becomes a toy of its own beside it.
+    [Theory]
+    [InlineData(false, false)] // the player's own toy comes back as it is
+    [InlineData(false, true)]  // a gift carrying the uuid of the player's toy, painted otherwise
+    [InlineData(true, true)]   // a second, different gift under the uuid of a gift received earlier
+    public void A_received_gift_never_overwrites_a_toy_in_the_library(bool earlierIsGift, bool otherContent)
     {
         var library = world.AddLibrary();
-        var own = SavedToy("Bunny", "mine");
-        string gift = VoruruvData.GetBase64CompressedVoruruvData(own);
+        var own = SavedToy("Bunny", "mine", sd => sd.isGift = earlierIsGift);
+        var before = world.Tree();
+        var crafted = ToyTestWorld.NewToy("Bunny", "mine");
+        crafted.uuid = own.uuid;
+        if (otherContent) crafted.SetColor(1, 3, "Green", new System.Numerics.Vector2(0.5f, 0.5f));
+        string gift = VoruruvData.GetBase64CompressedVoruruvData(crafted);
 
         var received = VoruruvData.CreateVoruruvDataFromBase64Compressed(gift);
         received.isGift = true;
         received.SetNewFilename(true);
-        string newTimestamp = received.timestamp;
         Assert.True(received.Save(skipIcon: true));
 
-        Assert.False(received.isGift);
-        Assert.Equal(newTimestamp, received.timestamp);
-        Assert.StartsWith("__user_" + newTimestamp, received.fname, StringComparison.Ordinal);
-        Assert.Same(received, Assert.Single(library.userSquishies));
-        string file = Path.GetFileName(Assert.Single(Directory.GetFiles(world.ToyFolder)));
-        Assert.Equal(received.fname + ".sqw", file);
+        // Whatever came, every earlier file is still there, byte for byte.
+        foreach (var (path, state) in before) Assert.Equal(state, world.Tree()[path]);
+        Assert.Contains(own, library.allSquishies);
+        if (!otherContent)
+        {
+            Assert.Equal(own.uuid, received.uuid);
+            Assert.False(received.isGift);
+            Assert.Equal(own.fname, received.fname);
+            Assert.Equal(before, world.Tree());
+        }
+        else
+        {
+            Assert.NotEqual(own.uuid, received.uuid);
+            Assert.True(received.isGift);
+            Assert.Equal(2, library.allSquishies.Count);
+            Assert.Equal(2, Directory.GetFiles(world.ToyFolder).Length);
+        }
 
         library.Refresh();
-        Assert.Single(library.allSquishies);
-        Assert.False(library.allSquishies[0].isGift);
+        Assert.Equal(otherContent ? 2 : 1, library.allSquishies.Count);
+        var reopened = library.allSquishies.Single(s => s.uuid == own.uuid);
+        reopened.Load();
+        Assert.Equal("Red", reopened.GetColorID(1, 3));
     }
 
     [Theory]
@@ -371,7 +393,9 @@ public sealed class ToyLibraryTests : IDisposable
         Directory.CreateDirectory(sd.GetPersistentVoruruvFname()); // the file write will fail
 
         Assert.False(sd.Save());
-        Assert.Same(sd, library.allSquishies[0]);
+        // The icon was written first; the entry was listed first and taken out again when the file could not
+        // be written, so the toy never shows as kept (its icon goes at the next start's tidy-up).
+        Assert.DoesNotContain(sd, library.allSquishies);
         Assert.True(File.Exists(sd.GetPersistentIconFname()));
 
         var premade = new VoruruvData(true) { proto = "Cupcake", isPremade = true };

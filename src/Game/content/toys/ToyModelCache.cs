@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Mellowfen.Engine.Assets;
 using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Storage;
 
 /// <summary>
 /// Keeps generated toys in a folder, keyed by a hash of the generator's version and the recipe's content, so later
@@ -34,8 +35,29 @@ public sealed class ToyModelCache(string folder)
         string key = ContentKey(recipe);
         if (TryRead(name, key, out var cached)) return cached;
         var model = ToyModelBuilder.Build(recipe);
-        Write(model, key);
+        try
+        {
+            Write(model, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk: the toy is used from memory and made again at the next start.
+            ReportWriteFailure(e);
+        }
         return model;
+    }
+
+    /// <summary>The most a cached file may hold; a bigger one is not the cache's.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    bool writeFailureReported;
+
+    void ReportWriteFailure(Exception e)
+    {
+        if (writeFailureReported) return;
+        writeFailureReported = true;
+        DevLog.Error("The toy model cache in " + Folder + " cannot be written: " + e.Message);
+        AppManager.SendError("ToyModelCache", e.Message);
     }
 
     public bool TryRead(string name, string key, out ToyModel model)
@@ -45,12 +67,21 @@ public sealed class ToyModelCache(string folder)
         if (!File.Exists(meshPath) || !File.Exists(mapPath)) return false;
         try
         {
-            var map = PngCodec.Decode(File.ReadAllBytes(mapPath));
+            var map = PngCodec.Decode(RegularFile.ReadAllBytes(mapPath, MaxFileBytes));
             map.Name = name + "-color";
             map.Smooth = false;
-            using var reader = new BinaryReader(File.OpenRead(meshPath), Encoding.UTF8);
+            byte[] mesh = RegularFile.ReadAllBytes(meshPath, MaxFileBytes);
+            using var reader = new BinaryReader(new MemoryStream(mesh, writable: false), Encoding.UTF8);
+            // Counts are checked against what is left in the file before anything is allocated for them.
+            int Count(int bytesEach)
+            {
+                int n = reader.ReadInt32();
+                long left = reader.BaseStream.Length - reader.BaseStream.Position;
+                if (n < 0 || (long)n * bytesEach > left) throw new InvalidDataException("The cached toy's counts do not fit its file.");
+                return n;
+            }
             if (reader.ReadString() != Magic || reader.ReadString() != name) return false;
-            int vc = reader.ReadInt32();
+            int vc = Count(12 + 12 + 8 + 4);
             var vertices = new Vector3[vc];
             var normals = new Vector3[vc];
             var uvs = new Vector2[vc];
@@ -59,13 +90,20 @@ public sealed class ToyModelCache(string folder)
             for (int i = 0; i < vc; i++) normals[i] = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
             for (int i = 0; i < vc; i++) uvs[i] = new Vector2(reader.ReadSingle(), reader.ReadSingle());
             for (int i = 0; i < vc; i++) weld[i] = reader.ReadInt32();
-            int ic = reader.ReadInt32();
+            int ic = Count(4);
+            if (ic % 3 != 0) return false;
             var tris = new int[ic];
-            for (int i = 0; i < ic; i++) tris[i] = reader.ReadInt32();
+            for (int i = 0; i < ic; i++)
+            {
+                tris[i] = reader.ReadInt32();
+                if ((uint)tris[i] >= (uint)vc) return false;
+            }
+            foreach (int w in weld)
+                if ((uint)w >= (uint)vc) return false;
             var centre = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
             float scale = reader.ReadSingle();
             var regions = new List<ToyRegion>();
-            int rc = reader.ReadInt32();
+            int rc = Count(4 + 4 + 1 + 4 + 1);
             for (int i = 0; i < rc; i++)
                 regions.Add(new ToyRegion(reader.ReadInt32(), reader.ReadInt32(), reader.ReadString(), reader.ReadSingle(), reader.ReadString()));
             model = new ToyModel
@@ -81,7 +119,7 @@ public sealed class ToyModelCache(string folder)
             };
             return true;
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or InvalidDataException or FormatException)
+        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or InvalidDataException or FormatException or UnauthorizedAccessException or OverflowException)
         {
             return false;
         }
@@ -91,8 +129,8 @@ public sealed class ToyModelCache(string folder)
     {
         Directory.CreateDirectory(Folder);
         string meshPath = MeshPath(model.Name, key);
-        string tmp = meshPath + ".tmp";
-        using (var writer = new BinaryWriter(File.Create(tmp), Encoding.UTF8))
+        using var bytes = new MemoryStream();
+        using (var writer = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
         {
             var m = model.Mesh;
             writer.Write(Magic);
@@ -118,7 +156,7 @@ public sealed class ToyModelCache(string folder)
             }
         }
         // The colour map first, the mesh last: a mesh file present means the pair is complete.
-        File.WriteAllBytes(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap));
-        File.Move(tmp, meshPath, overwrite: true);
+        AtomicFile.Write(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap), durable: false);
+        AtomicFile.Write(meshPath, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), durable: false);
     }
 }

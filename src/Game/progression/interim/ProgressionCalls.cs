@@ -24,6 +24,12 @@ public partial class GachaManager
         if (inited) return;
         inited = true;
     }
+
+    /// <summary>Whether a reward box can still be opened; none exist yet.</summary>
+    public static bool CanOpenGacha() => false;
+
+    /// <summary>A tapped reward-box notification; with no reward boxes yet there is nothing to open.</summary>
+    public static void FromNotification() { }
 }
 
 public partial class RewardPanel
@@ -129,13 +135,3 @@ public partial class RandomVoruruvManager
     }
 }
 
-public partial class NotifHelper
-{
-    /// <summary>Asks attribution tracking for the stage's prompt when allowed; true when a prompt started (never on this platform).</summary>
-    public static bool RequestAllPermissionsForStage(RequestStage stage)
-    {
-        bool ask = !Kestrune.SDK.Components.Common.GateManager.IsAgeDetermined()
-            || ((Kestrune.SDK.Components.Common.GateManager.Instance?.IsSenior() ?? false) && Kestrune.SDK.Components.Common.GateManager.IsGDPRPersonalizationApproved());
-        return ask && (TrackingManager.Instance?.RequestTrackingForStage(stage) ?? false);
-    }
-}

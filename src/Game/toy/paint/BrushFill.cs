@@ -65,15 +65,19 @@ public sealed class BrushFill
         if (limit <= painted) return;
         var px = layer.Pixels;
         int w = layer.Width, h = layer.Height;
-        if (color.Pattern == null)
-            for (int i = painted; i < limit; i++) PaintKernels.Put(px, order[i], color.Main);
-        else
-            for (int i = painted; i < limit; i++)
-            {
-                int t = order[i];
-                PaintKernels.Put(px, t, color.At(t % w, t / w, w, h));
-            }
+        // Only the rectangle this step reached goes to the GPU, not the whole layer.
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int i = painted; i < limit; i++)
+        {
+            int t = order[i];
+            int x = t % w, y = t / w;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (y < minY) minY = y;
+            if (y > maxY) maxY = y;
+            PaintKernels.Put(px, t, color.Pattern == null ? color.Main : color.At(x, y, w, h));
+        }
         painted = limit;
-        layer.MarkChanged();
+        layer.MarkChanged(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 }

@@ -126,6 +126,7 @@ public sealed class VoruruvMorpher : Component
     /// </summary>
     public void Init(MeshData mesh, Node model, int[]? weldMap = null)
     {
+        AtRest = false;
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(model);
         this.mesh = mesh;
@@ -145,6 +146,7 @@ public sealed class VoruruvMorpher : Component
 
     public void Reset()
     {
+        AtRest = false;
         fingerDataDict.Clear();
         demoFinger = null;
         demoSet = false;
@@ -212,6 +214,13 @@ public sealed class VoruruvMorpher : Component
         elapsed += dt;
         if (mesh == null || modelTransform == null) return;
         float now = elapsed;
+        if (fingers.Length == 0 && AtRest)
+        {
+            // No finger and the spring settled: nothing moves, so nothing is worked out or uploaded.
+            if (!isPaintMorph) voruruvAudioManager?.NoMove();
+            currentPhysicsSpeed += (settings.physicsSpeed - currentPhysicsSpeed) * Math.Clamp(LerpTimeFactor(0.2f, dt), 0f, 1f);
+            return;
+        }
 
         for (int i = 0; i < vCount; i++) vecData[i].physicsInfluenceFactor = vecData[i].isPermanentlyFixed ? 0f : 1f;
 
@@ -320,11 +329,28 @@ public sealed class VoruruvMorpher : Component
         if (prevMaxDist >= 0f && maxDistDiff > epsilon) morphAction?.Invoke(maxDistDiff);
         prevMaxDist = r;
 
+        AtRest = fingers.Length == 0 && r < RestDistance && MaxSpeedSquared() < RestSpeed * RestSpeed;
+        // Settling snaps the last hair's breadth back, so the shape at rest is the rest shape exactly.
+        if (AtRest) Array.Copy(origPos, newPos, vCount);
         Array.Copy(newPos, mesh.Vertices, vCount);
         weld!.RecalculateNormals(mesh);
         mesh.MarkChanged();
 
         currentPhysicsSpeed += (settings.physicsSpeed - currentPhysicsSpeed) * Math.Clamp(LerpTimeFactor(0.2f, dt), 0f, 1f);
+    }
+
+    /// <summary>Within this distance of its rest shape (model units), a toy whose vertices barely move is at rest.</summary>
+    const float RestDistance = 1e-4f;
+    const float RestSpeed = 1e-5f;
+
+    /// <summary>No finger, and the spring has settled on the rest shape: frames do no squeeze work until a finger comes.</summary>
+    public bool AtRest { get; private set; }
+
+    float MaxSpeedSquared()
+    {
+        float max = 0f;
+        for (int i = 0; i < vCount; i++) max = MathF.Max(max, vecData[i].velocity.LengthSquared());
+        return max;
     }
 
     void Spring(float dt)

@@ -47,7 +47,10 @@ public partial class OfferStrip
 
     static int RemoteHeight => Kestrune.SDK.FirebaseHelper.GetInt("InterimOfferStripHeight", 0);
 
-    public float height => ForceShown ? ShownHeight : Math.Max(RemoteHeight, 0);
+    /// <summary>The tallest strip the menu leaves room for; a remote height above it is cut to it.</summary>
+    public const int MaxHeight = 300;
+
+    public float height => ForceShown ? ShownHeight : Math.Clamp(RemoteHeight, 0, MaxHeight);
 
     public bool Refresh(BundleOfferStatus status)
     {

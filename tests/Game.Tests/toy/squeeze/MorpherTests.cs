@@ -52,6 +52,26 @@ public class MorpherTests
     static int Front => 8 * 25; // the equator vertex facing the camera, (0, 0, 1)
 
     [Fact]
+    public void A_toy_at_rest_does_no_work_and_changes_its_mesh_no_more_until_a_finger_comes()
+    {
+        Step(Finger(0, 0, 0, down: true));
+        Step(Finger(0, 0, 0, up: true));
+        int frames = 0;
+        while (!morpher.AtRest && frames++ < 6000) Step();
+        Assert.True(morpher.AtRest, "the squeezed toy settles");
+        // At rest the shape is the rest shape exactly, and the mesh is left alone: nothing goes to the GPU.
+        Assert.Equal(1f, mesh.Vertices[Front].Z, 6);
+        int version = mesh.Version;
+        for (int i = 0; i < 600; i++) Step();
+        Assert.Equal(version, mesh.Version);
+
+        Step(Finger(0, 0, 0, down: true));
+        Assert.False(morpher.AtRest);
+        Assert.NotEqual(version, mesh.Version);
+        Assert.True(mesh.Vertices[Front].Z < 1f);
+    }
+
+    [Fact]
     public void The_world_point_under_a_window_point_comes_back_where_it_was()
     {
         var p = camera.ScreenToWorld(Screen(0.4f, -0.3f), 10f);
