@@ -2,7 +2,8 @@ using Mellowfen.Engine.Assets;
 
 /// <summary>
 /// Serves the generated toys from the resource store: model templates under "__VoruruvProtos/" and colour maps
-/// (PNG bytes) at "VoruruvTextures/" + name + "-color", each generated once and cached by content hash.
+/// at "VoruruvTextures/" + name + "-color" (the model's own texture, shared by every toy of it: no PNG between
+/// them), each generated once and cached by content hash.
 /// </summary>
 public static class ToyContent
 {
@@ -22,7 +23,7 @@ public static class ToyContent
         {
             string file = path[(path.LastIndexOf('/') + 1)..];
             if (!file.EndsWith(VoruruvPainter.COLOR_SUFFIX, StringComparison.Ordinal)) return null;
-            return Model(file[..^VoruruvPainter.COLOR_SUFFIX.Length]) is { } m ? PngCodec.Encode(m.ColorMap) : null;
+            return Model(file[..^VoruruvPainter.COLOR_SUFFIX.Length]) is { } m ? m.ColorMap : null;
         });
     }
 }
