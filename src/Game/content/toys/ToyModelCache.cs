@@ -52,14 +52,15 @@ public sealed class ToyModelCache(string folder)
     /// <summary>The most a cached file may hold; a bigger one is not the cache's.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    bool writeFailureReported;
+    int writeFailureReported;
 
     void ReportWriteFailure(Exception e)
     {
-        if (writeFailureReported) return;
-        writeFailureReported = true;
+        if (Interlocked.Exchange(ref writeFailureReported, 1) == 1) return;
         DevLog.Error("The toy model cache in " + Folder + " cannot be written: " + e.Message);
-        AppManager.SendError("ToyModelCache", e.Message);
+        // A model made ahead on a worker says so from the main thread, where the analytics live.
+        if (Thread.CurrentThread.IsThreadPoolThread) Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => AppManager.SendError("ToyModelCache", e.Message));
+        else AppManager.SendError("ToyModelCache", e.Message);
     }
 
     public bool TryRead(string name, string key, out ToyModel model)
