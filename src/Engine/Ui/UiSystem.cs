@@ -204,8 +204,9 @@ public static class UiSystem
         return Covers(ScreenBox(g.Layout, default), window) && (item.Clip is not { } clip || Covers(clip, window));
     }
 
+    // Every pixel's centre inside: a box that misses an edge by rounding still covers the window.
     static bool Covers(Rect outer, Rect inner) =>
-        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
+        outer.X <= inner.X + 0.5f && outer.Y <= inner.Y + 0.5f && outer.Right >= inner.Right - 0.5f && outer.Bottom >= inner.Bottom - 0.5f;
 
     /// <summary>The topmost graphic that takes touches at a window pixel, or null.</summary>
     public static Graphic? HitTest(Vector2 screen)
