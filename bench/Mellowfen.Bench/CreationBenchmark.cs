@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Mellowfen.Engine;
-using Mellowfen.Engine.Storage;
-using Mellowfen.Platform;
-using Mellowfen.Platform.Files;
-using Mellowfen.Platform.Scheduling;
 
 namespace Mellowfen.Bench;
 
@@ -22,12 +18,9 @@ public class CreationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "mf-bench-create-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "platform"));
-        File.WriteAllText(Path.Combine(root, "prefs.json"), "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
-        File.WriteAllText(Path.Combine(root, "platform", "remote-config.json"), "{\"ShowGatePanelSetting\": 0}");
+        root = LaterRunFolder.Make("create");
         Statics.ResetAll();
-        session = GameSession.Start(new DataFolder(root), null, queue => PlatformServices.CreateDesktop(new PlatformPaths(root), queue, new ManualWorker(), () => DateTime.UtcNow));
+        session = LaterRunFolder.Start(root);
         for (int i = 0; i < 1200 && VoruruvManager.instance?.GetState() != VoruruvManager.State.TABS; i++) session.Step(1f / 60f);
         session.RunFrames(60);
         proto = VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"];
@@ -42,7 +35,7 @@ public class CreationBenchmark
     {
         session.Quit();
         Statics.ResetAll();
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        LaterRunFolder.Delete(root);
     }
 
     [Benchmark]
