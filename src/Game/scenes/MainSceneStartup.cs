@@ -33,6 +33,7 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+        b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         DebugPanelBuilder.Build(b);

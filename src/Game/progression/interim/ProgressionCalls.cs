@@ -5,27 +5,6 @@ using Mellowfen.Engine;
 
 public enum BundleOfferStatus { NotAvailable = 0, ReadyToPop = 1, ReadyIdle = 2, ComingSoon = 3 }
 
-public partial class GachaManager
-{
-    static bool inited;
-    static readonly bool initRegistered = RegisterInit();
-
-    static bool RegisterInit()
-    {
-        Statics.Register(() => inited = false);
-        return true;
-    }
-
-    public static bool InitRegistered => initRegistered;
-
-    /// <summary>Once per run; no reward boxes exist yet, so it only notes that it ran.</summary>
-    public static void Init()
-    {
-        if (inited) return;
-        inited = true;
-    }
-}
-
 public partial class RewardPanel
 {
     public enum Source

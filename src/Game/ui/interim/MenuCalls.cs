@@ -66,22 +66,6 @@ public partial class OfferStrip
     }
 }
 
-public partial class GachaManager
-{
-    static readonly bool lastProtoRegistered = RegisterLastProto();
-
-    static bool RegisterLastProto()
-    {
-        Statics.Register(() => LastProto = null);
-        return true;
-    }
-
-    /// <summary>The proto a reward box gave last; none until the reward boxes' own work.</summary>
-    public static CreateElementVoruruvProto? LastProto { get; set; }
-
-    public static bool InLastItems(CreateElement element) => lastProtoRegistered && LastItems.Contains(element);
-}
-
 /// <summary>
 /// The share panel's stand-in: it opens no panel (the panel with its buttons is later work). It renders the open
 /// toy's share picture, writes it to "share.png" and hands it to the share sheet at once, sharing or, when sharing
