@@ -43,6 +43,7 @@ DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 WidgetShowcase.Requested = options.Demo;
 var renderer = new RaylibRenderer();
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
+renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
 var session = GameSession.Start(data, input, options.RemoteConfigPath);

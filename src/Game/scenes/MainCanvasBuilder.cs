@@ -42,7 +42,7 @@ public static class MainCanvasBuilder
         CreationPanelsBuilder.ReadyPanel(canvas);
         QuestPanels(canvas);
         GamePanels(canvas);
-        Popups(canvas);
+        Popups(canvas, behind);
         Overlays(canvas);
         return canvas;
     }
@@ -110,6 +110,15 @@ public static class MainCanvasBuilder
         bar.AddComponent<SliderEaser>();
         var box = UiNodes.Rect("RewardBox", sliders).At(new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-70, 0));
         box.AddComponent<Image>().Sprite = MenuArt.FunIcon;
+        var boxFill = UiNodes.Fill(RewardBoxSlider.BOX_FILL, box).AddComponent<Image>();
+        boxFill.Sprite = MenuArt.FunIcon;
+        boxFill.Kind = ImageKind.Filled;
+        boxFill.FillMethod = FillMethod.Vertical;
+        boxFill.Color = UiArt.Accent;
+        boxFill.HitTarget = false;
+        var percent = UiBuild.Text(box, RewardBoxSlider.PERCENT_TEXT, "", 30, UiArt.Ink, bold: true);
+        percent.Layout.OffsetMin = new Vector2(-20, -70);
+        percent.Layout.OffsetMax = new Vector2(20, -100);
         box.AddComponent<RewardBoxSlider>();
         var marker = UiNodes.Rect(VoruruvUI.PlaySliderStarsChild, sliders).At(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-70, 0));
         marker.AddComponent<StateAnimator>();
@@ -135,7 +144,7 @@ public static class MainCanvasBuilder
         var perfect = UiNodes.Rect(nameof(VoruruvUI.QuestPerfectPanel), c).At(new Vector2(0.5f, 0.6f), new Vector2(700, 240));
         UiBuild.Panel(perfect, UiArt.Accent);
         UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
-        Panel<RewardProgressPanel>(c, nameof(VoruruvUI.RewardProgressPanel), top: true, 320);
+        RewardBuilder.ProgressPanel(c);
     }
 
     static void GamePanels(Node c)
@@ -145,7 +154,7 @@ public static class MainCanvasBuilder
         UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
     }
 
-    static void Popups(Node c)
+    static void Popups(Node c, Node backdropCanvas)
     {
         var popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
         var card = new Vector2(900, 1000);
@@ -165,7 +174,7 @@ public static class MainCanvasBuilder
         PopupsBuilder.UnlockElement(popups, c);
         UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();
         UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
-        UiBuild.Popup(nameof(VoruruvUI.RewardPanel), popups, new Vector2(1000, 1500), ModalPanel.BannerUseType.DisableBanner).AddComponent<RewardPanel>();
+        RewardBuilder.RewardPanel(popups, backdropCanvas);
         UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
         var update = UiBuild.Popup(nameof(VoruruvUI.UpdatePanel), popups, card);
         var close = UiNodes.Rect(UpdatePanel.CLOSE_BUTTON, update.FindDescendant("Card")).At(new Vector2(1, 1), new Vector2(110, 110), new Vector2(-70, -70));

@@ -32,7 +32,9 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
-        b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+        var manager = b.Add("VoruruvManager");
+        RewardBuilder.Box(b, manager);
+        manager.AddComponent<VoruruvManager>();
         b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();

@@ -19,6 +19,8 @@ namespace Kestrune.SDK.Ads.Enums
         QuestBackup = 14,
         PlaySlider = 23,
         UnlockElementInter = 24,
+        DoubleGacha = 26,
+        PackOffer = 28,
         AppBanner = 29,
     }
 }
@@ -70,6 +72,8 @@ namespace Kestrune.SDK
             [AdFlow.QuestBackup] = AdType.Interstitial,
             [AdFlow.PlaySlider] = AdType.Interstitial,
             [AdFlow.AppBanner] = AdType.Banner,
+            [AdFlow.DoubleGacha] = AdType.Rewarded,
+            [AdFlow.PackOffer] = AdType.Rewarded,
             [AdFlow.OpenApp] = AdType.AppOpen,
         };
 

@@ -17,15 +17,6 @@ static class MenuCallLog
     public static void Add(string call) => Calls.Add(call);
 }
 
-public partial class RewardLockPopup
-{
-    public void Show()
-    {
-        MenuCallLog.Add("RewardLockPopup.Show");
-        IsActive = true;
-    }
-}
-
 public partial class EventsUI
 {
     public void OpenVoruruv(VoruruvData toy) => MenuCallLog.Add("EventsUI.OpenVoruruv " + toy.proto);
@@ -102,6 +93,9 @@ public partial class ShareImagePanel
     }
 
     public static void Clean() => MenuCallLog.Add("ShareImagePanel.Clean");
+
+    /// <summary>Closes the share panel after its ad or its stars; the panel is later work, so the call is only recorded.</summary>
+    public void CloseAfterAd() => MenuCallLog.Add("ShareImagePanel.CloseAfterAd");
 }
 
 public partial class GiftCreatePanel
@@ -111,6 +105,9 @@ public partial class GiftCreatePanel
         MenuCallLog.Add("GiftCreatePanel.Show " + withReward);
         IsActive = true;
     }
+
+    /// <summary>Closes the gift panel after its ad or its stars; the panel is later work, so the call is only recorded.</summary>
+    public void CloseAfterAd() => MenuCallLog.Add("GiftCreatePanel.CloseAfterAd");
 }
 
 public partial class RandomVoruruvPanel
