@@ -70,7 +70,7 @@ public static class RewardBuilder
             .Animate(ClipProperty.Active, Curve.Steps((0f, 1f), (0.28f, 0f))));
         headerAnimator.BaseLayer.FromAny("Disappear").When("Disappear");
 
-        var banner = UiNodes.Rect(global::RewardPanel.BANNER, root).At(new Vector2(0.5f, 0.83f), new Vector2(860, 260));
+        var banner = UiNodes.Rect(global::RewardPanel.BANNER, root).At(new Vector2(0.5f, 0.87f), new Vector2(860, 260));
         foreach (var (name, caption) in new[] { (global::RewardPanel.HEADER_PROTO, "New Squishy!"), (global::RewardPanel.HEADER_PALETTE, "New Colors!"), (global::RewardPanel.HEADER_BACKGROUND, "New Background!") })
         {
             var h = UiBuild.Text(banner, name, caption, 60, Color4.White, bold: true);
@@ -94,7 +94,10 @@ public static class RewardBuilder
         var claim = UiNodes.Fill(global::RewardPanel.CLAIM, open);
         claim.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
         var claimButton = claim.AddComponent<Button>();
-        UiBuild.PillButton(claim, "TapLabel", "Tap to open!", new Vector2(0.5f, 0f), new Vector2(480, 120), new Vector2(0, 40)).Interactable = false;
+        // The caption only: the whole area over the box is the claim button.
+        var tapLabel = UiBuild.PillButton(claim, "TapLabel", "Tap to open!", new Vector2(0.5f, 0f), new Vector2(480, 120), new Vector2(0, 40));
+        tapLabel.Enabled = false;
+        if (tapLabel.TargetGraphic is Image tapFace) tapFace.HitTarget = false;
         var loading = UiNodes.Rect(global::RewardPanel.LOADING, open).At(new Vector2(0.5f, 0f), new Vector2(620, 110), new Vector2(0, 40));
         UiBuild.Panel(loading, BarBack, UiArt.Pill).HitTarget = false;
         var mask = UiBuild.Area(global::RewardPanel.LOADING_MASK, loading, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8)).AddComponent<Image>();
@@ -148,7 +151,7 @@ public static class RewardBuilder
         dim.Color = UiBuild.Dim;
         root.AddComponent<ModalPanel>().BannerUse = ModalPanel.BannerUseType.HideBanner;
         root.AddComponent<CanvasGroup>();
-        var card = UiNodes.Rect("Card", root).At(new Vector2(0.5f, 0.55f), new Vector2(900, 640));
+        var card = UiNodes.Rect("Card", root).At(new Vector2(0.5f, 0.5f), new Vector2(900, 640));
         UiBuild.Panel(card, UiBuild.Cream);
         var title = UiBuild.Text(card, "Title", "You earned stars!", 62, UiArt.AccentDeep, bold: true);
         title.Layout.OffsetMin = new Vector2(0, 470);
@@ -157,7 +160,8 @@ public static class RewardBuilder
         var bonus = UiBuild.Text(card, RewardProgressPanel.HIGH_BONUS, "High score bonus!", 44, UiArt.Accent, bold: true);
         bonus.Layout.OffsetMin = new Vector2(0, 200);
         bonus.Layout.OffsetMax = new Vector2(0, -330);
-        var cont = UiBuild.PillButton(card, RewardProgressPanel.CONTINUE, "Continue", new Vector2(0.5f, 0f), new Vector2(440, 130), new Vector2(0, 110));
+        // Continue sits where the ready panel's "Let's play" was, so the tap that would have gone on still does.
+        var cont = UiBuild.PillButton(root, RewardProgressPanel.CONTINUE, "Continue", new Vector2(0.5f, 0f), new Vector2(440, 130), new Vector2(0, 260));
 
         var template = StarsRow(card);
         var animator = root.AddComponent<StateAnimator>();
@@ -297,8 +301,8 @@ public static class RewardBuilder
             if (proxy.Length > 0)
             {
                 foreach (var p in new[] { ClipProperty.ScaleX, ClipProperty.ScaleY, ClipProperty.ScaleZ })
-                    clip.Animate(proxy, p, Curve.Smooth((0f, 0.2f), (0.6f, 0.95f), (0.8f, 0.85f)));
-                clip.Animate(proxy, ClipProperty.PositionY, Curve.Smooth((0f, -0.9f), (0.6f, 0.45f), (0.8f, 0.35f)));
+                    clip.Animate(proxy, p, Curve.Smooth((0f, 0.15f), (0.6f, 0.7f), (0.8f, 0.62f)));
+                clip.Animate(proxy, ClipProperty.PositionY, Curve.Smooth((0f, -0.9f), (0.6f, 0.5f), (0.8f, 0.4f)));
             }
             else
             {

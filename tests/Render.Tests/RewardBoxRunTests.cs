@@ -1,0 +1,54 @@
+using System.Globalization;
+using Mellowfen.Engine.Assets;
+
+namespace Mellowfen.Render.Tests;
+
+/// <summary>
+/// The daily reward box played by mouse on a phone whose clock is set: 19:00:05 in Berlin on 2027-01-05, a free box
+/// pending since 19:00 (scripts/reward-box.txt).
+/// </summary>
+public class RewardBoxRunTests
+{
+    /// <summary>2027-01-05 19:00 in Berlin as the preferences keep a local date.</summary>
+    const string SevenInTheEvening = "-8584024348854775808";
+
+    static bool CasePink(Rgba32 c) => c.R > 240 && c.G > 210 && c.G < 240 && c.B > 240;
+    static bool BoxRibbon(Rgba32 c) => c.R > 240 && c.G > 240 && c.B > 190 && c.B < 222;
+    static bool NameRibbon(Rgba32 c) => c.R > 240 && c.G > 145 && c.G < 175 && c.B < 90;
+    static bool Yellow(Rgba32 c) => c.R > 240 && c.G > 230 && c.B > 140 && c.B < 175;
+    static bool Accent(Rgba32 c) => c.R > 240 && c.G > 110 && c.G < 145 && c.B > 165 && c.B < 195;
+    static bool Track(Rgba32 c) => c.R > 225 && c.R < 242 && c.G > 210 && c.G < 228 && c.B > 220 && c.B < 235;
+
+    [Fact]
+    public void A_due_free_box_opens_on_the_first_tabs_menu_and_reveals_a_proto_with_the_countdown_to_five_in_the_morning()
+    {
+        string dir = GameProcess.TempFolder();
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "platform"));
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"pendingGacha\":1,\"freeGachasGiven\":1},\"float\":{},\"string\":{\"nextGachaTime\":\"" + SevenInTheEvening + "\"}}");
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "FastGachaMode": 0}""");
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}}""");
+        string script = Path.Combine(AppContext.BaseDirectory, "scripts", "reward-box.txt");
+        var (code, output) = GameProcess.Run("--data", data, "--frames", 700.ToString(CultureInfo.InvariantCulture), "--script", script);
+        Assert.True(code == 0, output);
+        var shots = ShotChecks.Read(data);
+
+        ShotChecks.Verify(shots,
+        [
+            new("waiting", "the pink box in the middle", 140, 450, 400, 640, CasePink, 25000),
+            new("waiting", "its ribbon", 245, 450, 300, 640, BoxRibbon, 5000),
+            new("waiting", "the tap caption's pill", 150, 730, 390, 790, Accent, 6000),
+            new("loading", "the loading bar's track", 115, 735, 425, 790, Track, 8000),
+            new("revealed", "the name ribbon", 65, 160, 475, 225, NameRibbon, 15000),
+            new("revealed", "the proto riding the box", 150, 230, 400, 440, c => c.G > c.R && c.G > c.B + 40, 15000),
+            // The fixture's first box completes the album level: Continue alone, which leads to the series popup.
+            new("revealed", "the continue button", 140, 740, 400, 810, Accent, 8000),
+            new("revealed", "the countdown", 330, 900, 500, 945, Yellow, 300),
+        ]);
+        // The box that opened was the daily one, and the next is scheduled for 05:00 the next morning.
+        string analytics = File.ReadAllText(Path.Combine(data, "platform", "analytics.jsonl"));
+        Assert.Contains("\"GachaOpen\"", analytics);
+        Assert.Contains("\"unlockTime\":\"05:00:00\"", analytics);
+    }
+}
