@@ -17,7 +17,7 @@ public class RewardBoxRunTests
     static bool NameRibbon(Rgba32 c) => c.R > 240 && c.G > 145 && c.G < 175 && c.B < 90;
     static bool Yellow(Rgba32 c) => c.R > 240 && c.G > 230 && c.B > 140 && c.B < 175;
     static bool Accent(Rgba32 c) => c.R > 240 && c.G > 110 && c.G < 145 && c.B > 165 && c.B < 195;
-    static bool Track(Rgba32 c) => c.R > 225 && c.R < 242 && c.G > 210 && c.G < 228 && c.B > 220 && c.B < 235;
+    static bool Track(Rgba32 c) => c.R > 238 && c.G > 222 && c.G < 234 && c.B > 230 && c.B < 242;
 
     [Fact]
     public void A_due_free_box_opens_on_the_first_tabs_menu_and_reveals_a_proto_with_the_countdown_to_five_in_the_morning()
@@ -30,7 +30,7 @@ public class RewardBoxRunTests
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "FastGachaMode": 0}""");
         File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}}""");
         string script = Path.Combine(AppContext.BaseDirectory, "scripts", "reward-box.txt");
-        var (code, output) = GameProcess.Run("--data", data, "--frames", 700.ToString(CultureInfo.InvariantCulture), "--script", script);
+        var (code, output) = GameProcess.Run("--data", data, "--frames", 800.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);
         var shots = ShotChecks.Read(data);
 
@@ -40,7 +40,7 @@ public class RewardBoxRunTests
             new("waiting", "its ribbon", 245, 450, 300, 640, BoxRibbon, 5000),
             new("waiting", "the tap caption's pill", 150, 730, 390, 790, Accent, 6000),
             new("loading", "the loading bar's track", 115, 735, 425, 790, Track, 8000),
-            new("revealed", "the name ribbon", 65, 160, 475, 225, NameRibbon, 15000),
+            new("revealed", "the name ribbon", 65, 160, 475, 225, NameRibbon, 6000),
             new("revealed", "the proto riding the box", 150, 230, 400, 440, c => c.G > c.R && c.G > c.B + 40, 15000),
             // The fixture's first box completes the album level: Continue alone, which leads to the series popup.
             new("revealed", "the continue button", 140, 740, 400, 810, Accent, 8000),

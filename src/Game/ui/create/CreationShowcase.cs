@@ -86,7 +86,8 @@ public sealed class CreationShowcase : Component
                 }
                 break;
             case READY:
-                if (VoruruvUI.CreateReadyPanel is { } ready) ready.IsActive = true;
+                // The panel alone, for a look: shown without paying stars, so no stars panel comes over it.
+                VoruruvUI.CreateReadyPanel?.Node.SetActive(true);
                 break;
         }
     }
