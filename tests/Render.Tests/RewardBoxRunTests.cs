@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Mellowfen.Engine.Assets;
 
 namespace Mellowfen.Render.Tests;
@@ -40,7 +42,7 @@ public class RewardBoxRunTests
             new("waiting", "its ribbon", 245, 450, 300, 640, BoxRibbon, 5000),
             new("waiting", "the tap caption's pill", 150, 730, 390, 790, Accent, 6000),
             new("loading", "the loading bar's track", 115, 735, 425, 790, Track, 8000),
-            new("revealed", "the name ribbon", 65, 160, 475, 225, NameRibbon, 6000),
+            new("revealed", "the name ribbon", 65, 120, 475, 185, NameRibbon, 6000),
             new("revealed", "the proto riding the box", 150, 230, 400, 440, c => c.G > c.R && c.G > c.B + 40, 15000),
             // The fixture's first box completes the album level: Continue alone, which leads to the series popup.
             new("revealed", "the continue button", 140, 740, 400, 810, Accent, 8000),
@@ -50,5 +52,50 @@ public class RewardBoxRunTests
         string analytics = File.ReadAllText(Path.Combine(data, "platform", "analytics.jsonl"));
         Assert.Contains("\"GachaOpen\"", analytics);
         Assert.Contains("\"unlockTime\":\"05:00:00\"", analytics);
+    }
+
+    /// <summary>The names under a list of a catalogue file shipped beside the game.</summary>
+    static IEnumerable<string> Names(string file, string list)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "catalogue", file)))!;
+        return root[list]!.AsArray().Select(e => (string)e!["name"]!);
+    }
+
+    static bool NotDim(Rgba32 c) => Math.Abs(c.R - 99) > 15 || Math.Abs(c.G - 83) > 15 || Math.Abs(c.B - 128) > 15;
+    static bool Board(Rgba32 c) => c.R > 235 && c.G > 185 && c.G < 228 && c.B > 155 && c.B < 205;
+
+    // Everything else unlocked: a box can give only a colour group, or only a background.
+    [Theory]
+    [InlineData("colorgroup")]
+    [InlineData("background")]
+    public void A_box_with_only_palettes_or_only_backgrounds_left_shows_the_palette_toy_or_rolls_the_background_out(string left)
+    {
+        string dir = GameProcess.TempFolder();
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "platform"));
+        var ints = new JsonObject
+        {
+            ["ONBOARDING_STATE_KEY"] = 30, ["pendingGacha"] = 1, ["freeGachasGiven"] = 1, ["openedGachas"] = 20, ["lastProtoIndex"] = 20,
+        };
+        foreach (var n in Names("Protos.json", "protos")) ints["AlbumUnlock.squishyproto." + n] = 100;
+        if (left != "background") foreach (var n in Names("Backgrounds.json", "backgrounds")) ints["AlbumUnlock.background." + n] = 100;
+        if (left != "colorgroup") foreach (var n in Names("Palettes.json", "palettes")) ints["AlbumUnlock.colorgroup." + n] = 100;
+        var prefs = new JsonObject { ["format"] = 1, ["int"] = ints, ["float"] = new JsonObject(), ["string"] = new JsonObject { ["nextGachaTime"] = SevenInTheEvening } };
+        File.WriteAllText(Path.Combine(data, "prefs.json"), prefs.ToJsonString());
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}}""");
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "at 6s shot shown\n");
+        var (code, output) = GameProcess.Run("--data", data, "--frames", "370", "--script", script);
+        Assert.True(code == 0, output);
+        var shots = ShotChecks.Read(data);
+
+        var checks = new List<ShotCheck> { new("shown", "the name ribbon", 65, 120, 475, 185, NameRibbon, 6000) };
+        if (left == "colorgroup") checks.Add(new("shown", "the palette board above the box", 120, 190, 420, 390, Board, 10000));
+        else checks.Add(new("shown", "the background rolled out above the box", 130, 240, 410, 430, NotDim, 45000));
+        ShotChecks.Verify(shots, checks);
+        string analytics = File.ReadAllText(Path.Combine(data, "platform", "analytics.jsonl"));
+        Assert.Contains("\"type\":\"" + left + "\"", analytics);
+        Assert.All(analytics.Split('\n').Where(l => l.Contains("\"GachaOpen\"")), l => Assert.Contains("\"type\":\"" + left + "\"", l));
     }
 }
