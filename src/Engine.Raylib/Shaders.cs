@@ -35,6 +35,8 @@ internal static class Shaders
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            // Clear pixels (a picture's rounded corners) leave the depth alone, so what lies behind still shows.
+            if (texel.a < 0.004) discard;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             // A soft rim keeps the silhouette of a toy readable against pale backgrounds.

@@ -47,6 +47,8 @@ renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, 
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
 var session = GameSession.Start(data, input, options.RemoteConfigPath);
+// A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
+if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();
 // The developer build also stores the developer panel's level for this and later runs.
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);

@@ -34,7 +34,7 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
 
-    /// <summary>The stand-in phone's own settings (its clock and zone), the "device" object of the settings.</summary>
+    /// <summary>The stand-in phone's own settings (its model, clock and zone), the "device" object of the settings.</summary>
     public DeviceSettings Device { get; init; } = new();
 
     /// <summary>What was wrong with the stand-ins' own files at start, for the developer log.</summary>

@@ -13,7 +13,7 @@ public enum ClipProperty
     RotationZ,
     /// <summary>The canvas group's alpha on the node.</summary>
     GroupAlpha,
-    /// <summary>The alpha of the node's first graphic.</summary>
+    /// <summary>The alpha of the node's first graphic, or of its world sprite.</summary>
     GraphicAlpha,
     /// <summary>The node's own active flag: on at 0.5 and above.</summary>
     Active,

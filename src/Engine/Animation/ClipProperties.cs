@@ -19,7 +19,7 @@ static class ClipProperties
         ClipProperty.ScaleZ => n.LocalScale.Z,
         ClipProperty.RotationZ => Tweens.AngleZ(n.LocalRotation),
         ClipProperty.GroupAlpha => n.GetComponent<CanvasGroup>()?.Alpha ?? 1,
-        ClipProperty.GraphicAlpha => n.GetComponent<Graphic>()?.Color.A ?? 1,
+        ClipProperty.GraphicAlpha => n.GetComponent<Graphic>()?.Color.A ?? n.GetComponent<Rendering.WorldSprite>()?.Alpha ?? 1,
         ClipProperty.Active => n.ActiveSelf ? 1 : 0,
         _ => 0,
     };
@@ -41,6 +41,7 @@ static class ClipProperties
             case ClipProperty.RotationZ: n.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, v * MathF.PI / 180f); break;
             case ClipProperty.GroupAlpha when n.GetComponent<CanvasGroup>() is { } g: g.Alpha = Math.Clamp(v, 0f, 1f); break;
             case ClipProperty.GraphicAlpha when n.GetComponent<Graphic>() is { } gr: gr.Color = gr.Color with { A = Math.Clamp(v, 0f, 1f) }; break;
+            case ClipProperty.GraphicAlpha when n.GetComponent<Rendering.WorldSprite>() is { } ws: ws.Alpha = Math.Clamp(v, 0f, 1f); break;
             case ClipProperty.Active: if (!n.IsDestroyed) n.SetActive(v >= 0.5f); break;
         }
     }

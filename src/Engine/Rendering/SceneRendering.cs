@@ -8,6 +8,9 @@ public static class SceneRendering
     static readonly List<Camera> cameras = new();
     static readonly List<MeshRenderer> renderers = new();
     static readonly List<MeshPass> passes = new();
+    static readonly List<WorldSprite> sprites = new();
+    static readonly List<WorldSprite> seen = new();
+    static readonly Comparison<WorldSprite> bySortingOrder = (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
 
     static SceneRendering() => Statics.Register(Reset);
 
@@ -20,6 +23,8 @@ public static class SceneRendering
         cameras.Clear();
         renderers.Clear();
         passes.Clear();
+        sprites.Clear();
+        seen.Clear();
         Light = null;
     }
 
@@ -36,6 +41,13 @@ public static class SceneRendering
     }
 
     internal static void Unregister(MeshRenderer r) => renderers.Remove(r);
+
+    internal static void Register(WorldSprite s)
+    {
+        if (!sprites.Contains(s)) sprites.Add(s);
+    }
+
+    internal static void Unregister(WorldSprite s) => sprites.Remove(s);
 
     /// <summary>Adds one mesh pass per enabled camera, lowest depth first.</summary>
     public static void AddPasses(RenderFrame frame)
@@ -75,6 +87,33 @@ public static class SceneRendering
                 continue;
             }
             pass.Draws.Add(new MeshDraw(r.Mesh, world, r.Materials.Count > 0 ? r.Materials[0] : r.Material));
+        }
+        // World sprites come after the opaque meshes, by sorting order (ties keep their registration order).
+        seen.Clear();
+        foreach (var s in sprites)
+        {
+            if (s.Sprite == null || !s.IsActiveAndEnabled || s.Node.IsDestroyed || !camera.Sees(s.Node.Layer)) continue;
+            if (s.Alpha <= 0f || s.Tint.A <= 0f) continue;
+            seen.Add(s);
+        }
+        if (seen.Count > 1) InsertionSort(seen);
+        foreach (var s in seen) pass.Draws.Add(new MeshDraw(s.Quad!, s.Node.LocalToWorld, s.CurrentMaterial));
+        seen.Clear();
+    }
+
+    /// <summary>A stable sort that allocates nothing (the list is short and mostly in order already).</summary>
+    static void InsertionSort(List<WorldSprite> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && bySortingOrder(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 }

@@ -90,8 +90,28 @@ public sealed class GameSession
         for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
     }
 
-    /// <summary>Minimising pauses the game and restoring resumes it; losing focus alone does nothing.</summary>
-    public void SetMinimized(bool minimized) => Host.World.SetPaused(minimized);
+    float scaleBeforeMinimized = 1f;
+
+    /// <summary>
+    /// Minimising pauses the game and restoring resumes it; losing focus alone does nothing. The window goes on
+    /// stepping the world while minimised, so game time stands still meanwhile (real time runs on): a mini-game's
+    /// clocks and waves do not move on behind the player's back.
+    /// </summary>
+    public void SetMinimized(bool minimized)
+    {
+        var world = Host.World;
+        if (world.IsPaused == minimized) return;
+        if (minimized)
+        {
+            scaleBeforeMinimized = world.Clock.TimeScale;
+            world.Clock.TimeScale = 0f;
+        }
+        else
+        {
+            world.Clock.TimeScale = scaleBeforeMinimized;
+        }
+        world.SetPaused(minimized);
+    }
 
     /// <summary>The developer key: the device goes offline or online.</summary>
     public void ToggleOnline()

@@ -9,7 +9,7 @@ public sealed class SystemRandomSource : IRandomSource
 
     public SystemRandomSource() => random = new Random();
 
-    /// <summary>A reproducible generator; only tests make these.</summary>
+    /// <summary>A reproducible generator, for tests and runs of a fixed number of frames.</summary>
     public SystemRandomSource(int seed) => random = new Random(seed);
 
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

@@ -210,9 +210,9 @@ public partial class RewardPanel
         VoruruvManager.instance?.CloseVoruruv();
         switch (source)
         {
-            case Source.Memory: MemoryGameManager.Instance?.SetNextRound(false); break;
-            case Source.PetJump: PetjumpGameManager.Instance?.SetNextRound(false); break;
-            case Source.TapGame: VoruruvTapGameManager.Instance?.SetNextRound(false); break;
+            case Source.Memory: MemoryGameManager.instance?.SetNextRound(false); break;
+            case Source.PetJump: PetjumpGameManager.instance?.SetNextRound(false); break;
+            case Source.TapGame: VoruruvTapGameManager.instance?.SetNextRound(false); break;
             case Source.TilesGame: SortingGameManager.Instance?.SetNextRound(false); break;
             default: VoruruvManager.instance?.StartQuest(true); break;
         }

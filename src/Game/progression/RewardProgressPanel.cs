@@ -153,9 +153,9 @@ public partial class RewardProgressPanel : Component, IShowable
         IsActive = false;
         switch (source)
         {
-            case RewardPanel.Source.Memory: MemoryGameManager.Instance?.SetNextRound(false); break;
-            case RewardPanel.Source.PetJump: PetjumpGameManager.Instance?.SetNextRound(false); break;
-            case RewardPanel.Source.TapGame: VoruruvTapGameManager.Instance?.SetNextRound(false); break;
+            case RewardPanel.Source.Memory: MemoryGameManager.instance?.SetNextRound(false); break;
+            case RewardPanel.Source.PetJump: PetjumpGameManager.instance?.SetNextRound(false); break;
+            case RewardPanel.Source.TapGame: VoruruvTapGameManager.instance?.SetNextRound(false); break;
             case RewardPanel.Source.TilesGame: SortingGameManager.Instance?.SetNextRound(false); break;
             case RewardPanel.Source.Create: VoruruvCreate.Instance?.UserDone(false); break;
             case RewardPanel.Source.ShareImage: VoruruvUI.ShareImagePanel?.CloseAfterAd(); break;

@@ -164,11 +164,11 @@ public static class MainCanvasBuilder
         CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
         UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
         UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
-        UiBuild.Popup(nameof(VoruruvUI.QuitPopup), popups, card).AddComponent<QuitPopup>();
+        GamePopupsBuilder.Quit(popups);
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.GameOverPopup), popups, card).AddComponent<GameOverPopup>();
+        GamePopupsBuilder.GameOver(popups);
         PopupsBuilder.RewardLock(popups);
         PopupsBuilder.LockedSeries(popups);
         PopupsBuilder.UnlockElement(popups, c);

@@ -61,6 +61,10 @@ public partial class VoruruvManager
         if (VoruruvUI.GiftReceivePanel != null) VoruruvUI.GiftReceivePanel.IsActive = false;
         VoruruvCreate.Instance?.OnFinalize(false);
         VoruruvQuest.OnFinalize();
+        MemoryGameManager.instance?.OnFinalize();
+        PetjumpGameManager.instance?.OnFinalize();
+        VoruruvTapGameManager.instance?.OnFinalize();
+        SortingGameManager.Instance?.OnFinalize();
         VoruruvUI.TabSelection?.SetScrollEnabled(true);
         FingerPanel.Instance?.Hide();
     }

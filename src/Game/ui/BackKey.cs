@@ -18,7 +18,7 @@ public sealed class BackKey : Component
     public static readonly string[] PopupBackButtons =
     [
         PopupsBuilder.CLOSE_BUTTON, ApproveProtoPopup.CLOSE_BUTTON, "CancelButton", FlowBindings.CancelStayButtonName,
-        SeriesUnlockPopup.BUTTON_LATER, SeriesUnlockPopup.BUTTON_TO_GAME,
+        SeriesUnlockPopup.BUTTON_LATER, SeriesUnlockPopup.BUTTON_TO_GAME, GameOverPopup.BACK_TO_MENU_BUTTON,
     ];
 
     InputState? input;

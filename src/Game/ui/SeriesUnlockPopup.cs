@@ -181,9 +181,9 @@ public partial class SeriesUnlockPopup : Component, IShowable
         switch (source)
         {
             case Source.GachaQuest: VoruruvManager.instance?.StartQuest(true); break;
-            case Source.GachaMemory: MemoryGameManager.Instance?.SetNextRound(false); break;
-            case Source.GachaPetJump: PetjumpGameManager.Instance?.SetNextRound(false); break;
-            case Source.GachaTapGame: VoruruvTapGameManager.Instance?.SetNextRound(false); break;
+            case Source.GachaMemory: MemoryGameManager.instance?.SetNextRound(false); break;
+            case Source.GachaPetJump: PetjumpGameManager.instance?.SetNextRound(false); break;
+            case Source.GachaTapGame: VoruruvTapGameManager.instance?.SetNextRound(false); break;
             case Source.GachaTilesGame: SortingGameManager.Instance?.SetNextRound(false); break;
             case Source.GachaCreate: VoruruvCreate.Instance?.UserDone(false); break;
             case Source.GachaCreateRV: VoruruvCreate.Instance?.UserDone(true); break;

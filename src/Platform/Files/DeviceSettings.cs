@@ -5,7 +5,7 @@ namespace Mellowfen.Platform.Files;
 
 /// <summary>
 /// The stand-in phone's own settings, the "device" object of <c>platform/settings.json</c>; every field is optional.
-/// "clock" sets the phone's wall time at start (local, <c>yyyy-MM-ddTHH:mm:ss</c>; from then on it runs with the
+/// "model" is the model name the phone reports (default "Desktop"), "clock" sets the phone's wall time at start (local, <c>yyyy-MM-ddTHH:mm:ss</c>; from then on it runs with the
 /// frames) and "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing). A wrong
 /// field keeps its default and is named in <see cref="Problem"/>.
 /// </summary>
@@ -13,6 +13,10 @@ public sealed class DeviceSettings
 {
     public const string ObjectName = "device";
     public const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
+    public const string DefaultModel = "Desktop";
+
+    /// <summary>The device's model name, as a phone reports it.</summary>
+    public string Model { get; private set; } = DefaultModel;
 
     /// <summary>The wall time the phone shows at start, in its zone; none keeps the machine's clock.</summary>
     public DateTime? Clock { get; private set; }
@@ -40,6 +44,11 @@ public sealed class DeviceSettings
 
     void Apply(JsonElement obj, List<string> problems)
     {
+        if (obj.TryGetProperty("model", out var model) && model.ValueKind != JsonValueKind.Null)
+        {
+            if (model.ValueKind == JsonValueKind.String) Model = model.GetString() ?? DefaultModel;
+            else problems.Add("\"model\" must be a text");
+        }
         string? zone = Text(obj, "timeZone", problems);
         if (zone != null)
         {

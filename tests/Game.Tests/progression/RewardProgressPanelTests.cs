@@ -51,27 +51,31 @@ public class RewardProgressPanelTests
         Assert.Equal(source, Panel.source);
     }
 
-    // source, the call that Continue makes
+    // source, the interstitial of the round Continue asks for, or the recorded call into the panel still to come
     [Theory]
-    [InlineData(RewardPanel.Source.Memory, "MemoryGameManager.SetNextRound False")]
-    [InlineData(RewardPanel.Source.PetJump, "PetjumpGameManager.SetNextRound False")]
-    [InlineData(RewardPanel.Source.TapGame, "VoruruvTapGameManager.SetNextRound False")]
-    [InlineData(RewardPanel.Source.TilesGame, "SortingGameManager.SetNextRound False")]
+    [InlineData(RewardPanel.Source.Memory, "MemoryGame")]
+    [InlineData(RewardPanel.Source.PetJump, "PetJumpGame")]
+    [InlineData(RewardPanel.Source.TapGame, "TapGame")]
+    [InlineData(RewardPanel.Source.TilesGame, "TilesGame")]
     [InlineData(RewardPanel.Source.ShareImage, "ShareImagePanel.CloseAfterAd")]
     [InlineData(RewardPanel.Source.ShareGift, "GiftCreatePanel.CloseAfterAd")]
-    public void Continue_hands_back_to_whoever_paid_the_stars(RewardPanel.Source source, string call)
+    public void Continue_hands_back_to_whoever_paid_the_stars(RewardPanel.Source source, string handedTo)
     {
         var rig = Menu();
-        MemoryGameManager.Instance = new MemoryGameManager();
-        PetjumpGameManager.Instance = new PetjumpGameManager();
-        VoruruvTapGameManager.Instance = new VoruruvTapGameManager();
-        SortingGameManager.Instance = new SortingGameManager();
+        var games = new Mellowfen.Engine.Scene.Node("Games", rig.World);
+        games.AddComponent<MemoryGameManager>();
+        games.AddComponent<PetjumpGameManager>();
+        games.AddComponent<VoruruvTapGameManager>();
+        games.AddComponent<SortingGameManager>();
         Assert.True(RewardProgressPanel.ShowIfNeeded(1, source, 0, 1));
         rig.Step(90);
         Assert.True(Panel.ContinueButton!.ActiveInHierarchy);
+        Kestrune.SDK.AdManager.Requests.Clear();
         Panel.OnContinue();
         Assert.False(Panel.IsActive);
-        Assert.Contains(call, MenuCallLog.Calls);
+        // A game's next round goes through its interstitial (the round frame's own rule).
+        var asked = Kestrune.SDK.AdManager.Requests.Select(r => r.Flow.ToString()).Concat(MenuCallLog.Calls);
+        Assert.Contains(handedTo, asked);
     }
 
     [Fact]

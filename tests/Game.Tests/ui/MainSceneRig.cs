@@ -72,6 +72,7 @@ sealed class MainSceneRig
             Browser = desktop.Browser,
             Overlays = desktop.Overlays,
             Settings = desktop.Settings,
+            Device = desktop.Device,
         };
         world.InputPhase.Add(() =>
         {

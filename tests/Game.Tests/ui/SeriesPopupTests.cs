@@ -168,10 +168,14 @@ public class SeriesPopupTests
         Assert.Equal(VoruruvManager.State.QUEST, manager.state);
         Assert.Equal("Later", CatalogueTestKit.SentEvents.Last(e => e.Name == "SeriesUnlockAction").Data["action"]);
 
-        MemoryGameManager.Instance = new MemoryGameManager();
+        // The memory game's manager goes on through its interstitial, behind the busy overlay until the ad is done.
+        var memory = MemoryGameManager.instance ?? new Mellowfen.Engine.Scene.Node("MemoryGame").AddComponent<MemoryGameManager>();
+        Assert.Same(memory, MemoryGameManager.instance);
+        int asked = Kestrune.SDK.AdManager.Requests.Count;
         Popup.Show(Source.GachaMemory, 0);
         Popup.Later();
-        Assert.Equal([false], MemoryGameManager.Instance.NextRounds);
+        Assert.Equal([(Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame, true)], Kestrune.SDK.AdManager.Requests.Skip(asked).Where(r => r.Flow != Kestrune.SDK.Ads.Enums.AdFlow.AppBanner));
+        Assert.False(VoruruvUI.BusyShown);
 
         Popup.Show(Source.BundleOffer, 0);
         Popup.Later();

@@ -59,4 +59,17 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.Contains(services.Problems, p => p.Contains("timeZone"));
         Assert.Null(services.Device.TimeZone);
     }
+
+    [Theory]
+    [InlineData("{}", "Desktop", false)]
+    [InlineData("""{"device": {"model": "iPad13,4"}}""", "iPad13,4", false)]
+    [InlineData("""{"device": {"model": null}}""", "Desktop", false)]
+    [InlineData("""{"device": {"model": 7}}""", "Desktop", true)]
+    [InlineData("""{"device": {"model": "Pixel 8", "timeZone": "Mars/Olympus"}}""", "Pixel 8", true)]   // a wrong neighbour keeps the model
+    public void The_model_is_the_phones_model_name(string json, string model, bool reported)
+    {
+        var d = Load(json);
+        Assert.Equal(model, d.Model);
+        Assert.Equal(reported, d.Problem != null);
+    }
 }

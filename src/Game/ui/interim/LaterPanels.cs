@@ -11,7 +11,6 @@ public partial class QuestResultImage : InterimPanel;
 public partial class QuestChatPanel : InterimPanel;
 public partial class BundleOfferPopup : InterimPanel;
 public partial class OfferStrip : InterimPanel;
-public partial class GameOverPopup : InterimPanel;
 public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
