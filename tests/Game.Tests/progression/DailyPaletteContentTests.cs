@@ -9,7 +9,7 @@ namespace Mellowfen.Game.Tests.Progression;
 [Collection("Statics")]
 public class DailyPaletteContentTests
 {
-    static string ContentFile(string name)
+    internal static string ContentFile(string name)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mellowfen.slnx"))) dir = dir.Parent;
@@ -35,5 +35,36 @@ public class DailyPaletteContentTests
         }
         // The guide itself is left as it was: the toy copied its paints.
         Assert.All(guide.paints, p => Assert.StartsWith("Guide", p.colorID));
+    }
+}
+
+/// <summary>
+/// Try now gives the toy on stage its guide's paint list itself (not a copy); painting must then leave the guide as it
+/// was, which holds while every fill makes a new paint and the list is rebuilt rather than refilled.
+/// </summary>
+[Collection("Statics")]
+public class TryNowPaintsTests
+{
+    [Fact]
+    public void Three_fills_after_taking_the_guides_colours_leave_the_guide_unchanged()
+    {
+        var kit = new CatalogueTestKit();
+        kit.LoadContent();
+        var guides = JsonList<VoruruvData>.FromJson(File.ReadAllText(DailyPaletteContentTests.ContentFile("GuideData.txt")));
+        var guide = guides.First(g => g.proto == "Strawberry");
+        guide.Load();
+        var before = guide.paints.Select(p => (p.layerInd, p.valFrom, p.colorID)).ToList();
+
+        var toy = new VoruruvData(true) { proto = "Strawberry" };
+        toy.CopyColors(guide);
+        foreach (var p in guide.paints.Where(p => p.layerInd == 1).Take(3).ToList())
+        {
+            toy.SetColor(1, p.valFrom, "basic2", p.textureCoord);
+            toy.Dic2List();
+        }
+
+        Assert.Equal(before, guide.paints.Select(p => (p.layerInd, p.valFrom, p.colorID)).ToList());
+        Assert.Equal(3, toy.paints.Count(p => p.colorID == "basic2"));
+        Assert.NotSame(guide.paints, toy.paints);
     }
 }
