@@ -118,6 +118,15 @@ public static class SkyToys
         r.Shape = new SdfSubtract(new SdfUnion(0.06f, shapes.ToArray()), new SdfSphere(V(0.55f, -0.45f, 0), 0.2f), 0.05f);
         r.BoundsMin = V(-1.6f, -1.2f, -0.5f);
         r.BoundsMax = V(1.6f, 1.2f, 0.6f);
+        // The little details a painter's board picks up: its rim, the thumb hole's edge, a brush stroke and flecks behind.
+        int rim = r.Region2("rim", "#D9A25F");
+        int thumb = r.Region2("thumb", "#E2A868");
+        int stroke = r.Region2("stroke", "#FF8FA8");
+        int flecks = r.Region2("flecks", "#7FD0FF");
+        r.Rule(2, rim, (p, n, part) => MathF.Abs(n.Z) < 0.45f, "board rim");
+        r.Rule(2, thumb, (p, n, part) => p.Z > 0 && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(0.55f, -0.45f)) < 0.3f, "thumb hole edge");
+        r.Rule(2, stroke, (p, n, part) => p.Z > 0.05f && p.X > -0.75f && p.X < 0.1f && p.Y > -0.6f && p.Y < -0.42f, "brush stroke");
+        r.Spots(flecks, V(0, 0, 0), 40, 0.07f, p => p.Z < -0.1f, [board]);
         for (int i = 0; i < centres.Length; i++)
         {
             var c = centres[i];
