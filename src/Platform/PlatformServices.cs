@@ -1,9 +1,12 @@
+using Mellowfen.Platform.Ads;
 using Mellowfen.Platform.Analytics;
 using Mellowfen.Platform.Attribution;
+using Mellowfen.Platform.Bridge;
 using Mellowfen.Platform.Browser;
 using Mellowfen.Platform.Consent;
 using Mellowfen.Platform.Crash;
 using Mellowfen.Platform.Files;
+using Mellowfen.Platform.Http;
 using Mellowfen.Platform.Messaging;
 using Mellowfen.Platform.Network;
 using Mellowfen.Platform.Overlays;
@@ -27,6 +30,15 @@ public sealed class PlatformServices
     public required ISharedPreferences SharedPreferences { get; init; }
     public required IShareSheet ShareSheet { get; init; }
     public required IInAppBrowser Browser { get; init; }
+
+    /// <summary>The web client (answered from the stand-ins' settings on the desktop).</summary>
+    public IHttpClient Http { get; init; } = new FakeHttpClient();
+
+    /// <summary>Static calls into the phone's own classes.</summary>
+    public IAndroidBridge Bridge { get; init; } = new FakeAndroidBridge();
+
+    /// <summary>The ad SDK's foreground and background notice.</summary>
+    public IAppStateNotice AppState { get; init; } = new FakeAppStateNotice();
 
     /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
     public required IOverlays Overlays { get; init; }
@@ -58,6 +70,8 @@ public sealed class PlatformServices
         var device = DeviceSettings.From(settings);
         if (device.Problem != null) problems.Add(paths.Settings + ": " + device.Problem);
         if (remote.Problem != null) problems.Add(remote.Problem);
+        var http = HttpSettings.From(settings);
+        if (http.Problem != null) problems.Add(http.Problem);
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         return new PlatformServices
@@ -76,6 +90,9 @@ public sealed class PlatformServices
             ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
             Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
             Overlays = overlays,
+            Http = new SettingsHttpClient(http, network, mainThread),
+            Bridge = new DesktopAndroidBridge(new LineFile(paths.Bridge)),
+            AppState = new DesktopAppStateNotice(),
             Problems = problems,
         };
     }

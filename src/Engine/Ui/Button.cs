@@ -21,6 +21,9 @@ public class Button : Component, IPointerPress, IPointerRelease, IPointerClick
 
     public bool IsPressed => pressed;
 
+    /// <summary>Forgets every click listener, so that the next one added is the only one.</summary>
+    public void RemoveAllClickListeners() => Clicked = null;
+
     /// <summary>Interactable itself and under no group that switched interaction off.</summary>
     public bool IsInteractable() => Interactable && UiSystem.GroupsAllowInteraction(Node);
 

@@ -1,4 +1,5 @@
-// interim: replaced by the ads issue's banner (AdManager.BannerHeight and its placement)
+// interim: replaced by the banner control (AdManager.BannerHeight, its placement and the tick's banner update)
+using Kestrune.SDK.Ads.Enums;
 using Mellowfen.Engine;
 
 namespace Kestrune.SDK;
@@ -33,6 +34,15 @@ public partial class AdManager
     public static int BannerHeightBottom => IsBannerAtTop ? 0 : BannerHeight;
 
     static bool IsBannerAtTop => bannerAtTop ??= string.Equals(FirebaseHelper.GetString("BannerPosition", "bottom"), "top", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The banner's edge, from remote "BannerPosition" at the first call, kept for the run.</summary>
+    public static BannerPosition GetBannerPosition() => IsBannerAtTop ? BannerPosition.Top : BannerPosition.Bottom;
+
+    /// <summary>Remote "SmartBannerMode" is 1: the banner is adaptive.</summary>
+    public static bool IsBannerAdaptive() => FirebaseHelper.GetInt("SmartBannerMode", 1) == 1;
+
+    /// <summary>Keeps the banner in step with what is wanted: nothing yet, as no banner network serves.</summary>
+    void UpdateBannerView(bool sendFailureEvents) { }
 
     /// <summary>Interim stand-in for the banner network's report: a banner of this height shows (0: none).</summary>
     internal static void SetShownBanner(int heightPixels, bool? atTop = null)

@@ -55,6 +55,7 @@ public sealed class GameSession
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
+        AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);
@@ -111,6 +112,8 @@ public sealed class GameSession
             world.Clock.TimeScale = scaleBeforeMinimized;
         }
         world.SetPaused(minimized);
+        // The ad SDK's app-state notice goes out on the change too.
+        Services.AppState.Report(!minimized);
     }
 
     /// <summary>The developer key: the device goes offline or online.</summary>

@@ -10,7 +10,10 @@ using Mellowfen.Engine.Scene;
 /// </summary>
 public static class MainSceneStartup
 {
-    /// <summary>The ad manager, first of all.</summary>
+    /// <summary>
+    /// The ad manager, first of all. It gets no drawn debug component, with <c>--dev</c> neither (the developer build
+    /// must not change what ads do), so the silent one is added.
+    /// </summary>
     public static void BuildAds(SceneBuilder b)
     {
         var ads = b.Add("AdManager");

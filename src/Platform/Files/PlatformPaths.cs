@@ -37,6 +37,9 @@ public sealed class PlatformPaths
     /// <summary>The system's default shared preferences of the app (the purpose-consent string lives here).</summary>
     public string SharedPreferences => Path.Combine(Folder, "shared-preferences.json");
 
+    /// <summary>The static calls made into the phone's own classes, one JSON line each.</summary>
+    public string Bridge => Path.Combine(Folder, "bridge.jsonl");
+
     /// <summary>Where the share sheet keeps what was shared.</summary>
     public string Outbox => Path.Combine(Folder, "outbox");
 }

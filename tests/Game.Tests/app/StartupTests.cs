@@ -19,8 +19,9 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(run.World.Scenes.LoadedScenes, s => s.Name == SceneNames.Main);
         Assert.True(AppManager.Instance!.isFirstRun);
         // Once ready, the launch flow opens the gate of a first run; the first screen is prepared underneath.
-        Assert.Equal(["FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("engine").Where(n => n != "PromoteAlbumLevel").Take(6));
-        Assert.Equal(["login", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("platform").Where(n => n != "PromoteAlbumLevel").Take(7));
+        // The EU-status answer comes 0.2 s in, once the analytics platform is up.
+        Assert.Equal(["AdGDPR", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("engine").Where(n => n != "PromoteAlbumLevel").Take(7));
+        Assert.Equal(["login", "AdGDPR", "FirebaseTestGroups", "FirebaseFirstConfig", "ABTestStart", "DetectedLanguage", "AppInit", "GatePanelShow"], run.EventNames("platform").Where(n => n != "PromoteAlbumLevel").Take(8));
         Assert.DoesNotContain("InitTimeout", run.EventNames());
         Assert.Equal(1, run.Preferences.GetInt("ACTR-AppInit"));
         Assert.Equal(1, run.Preferences.GetInt("ACTR-FirebaseFirstConfig"));

@@ -51,7 +51,7 @@ public class TrackingManager : Component
         EventsAll = new HashSet<string>(StringComparer.Ordinal);
     }
 
-    public static ApplicationHelper? AdHelper => AdManager.Helper;
+    public static Kestrune.SDK.Ads.ApplicationHelperBase? AdHelper => AdManager.Helper;
 
     protected override void OnCreated()
     {

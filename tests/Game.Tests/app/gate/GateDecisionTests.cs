@@ -20,11 +20,15 @@ public sealed class GateDecisionTests : IDisposable
 
     const int Adult = 2000, Child = 2013;
 
-    GateRun Open(string remote, int? adIsEu) =>
-        new GateRun(dir.Path, remote, run =>
+    GateRun Open(string remote, int? adIsEu)
+    {
+        // An EU status not known yet: the ad manager's request is still under way.
+        if (adIsEu == null) StartupRun.WriteSettings(dir.Path, """{"http": {"/getconfig/pubvendors": {"delaySeconds": 25}}}""");
+        return new GateRun(dir.Path, remote, run =>
         {
             if (adIsEu is int eu) run.Preferences.SetInt("AdIsEU", eu);
         }).Start();
+    }
 
     // Local consent (no consent platform): the EU status, "GDPRAsEU" and the age decide.
     [Theory]

@@ -1,0 +1,50 @@
+using System.Collections;
+using Kestrune.SDK;
+
+/// <summary>The policy's part in the layout around the banner and in the app's foreground and background changes.</summary>
+public partial class ApplicationHelper
+{
+    public const float OPEN_APP_BACKGROUND_GRACE_SECONDS = 10;
+
+    Mellowfen.Platform.Ads.IAppStateNotice? appState;
+
+    /// <summary>Listens to the ad SDK's foreground and background notice; notices before start-up is done are ignored.</summary>
+    public override void InitAppStateChangeEvents()
+    {
+        if (appState != null) return;
+        appState = AppServices.Platform.AppState;
+        appState.StateChanged += OnAppStateChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (appState != null) appState.StateChanged -= OnAppStateChanged;
+        appState = null;
+    }
+
+    void OnAppStateChanged(bool foreground)
+    {
+        if (!AppManager.ready) return;
+        var flow = VoruruvManager.instance;
+        if (flow == null) return;
+        if (foreground)
+        {
+            flow.ShowAppOpenAd();
+            flow.SetAppOpenNextAllowedDate(AppServices.UtcNow);
+        }
+        else flow.SetAppOpenNextAllowedDate(AppServices.UtcNow.AddSeconds(OPEN_APP_BACKGROUND_GRACE_SECONDS));
+    }
+
+    /// <summary>The banner appeared, disappeared or changed: the panels refit, and the hand follows a frame later.</summary>
+    public override void OnBannerViewUpdate() => StartRoutine(RefreshLayout());
+
+    IEnumerator RefreshLayout()
+    {
+        VoruruvUI.ResizePanels();
+        VoruruvUI.QuestChatPanel?.BannerUpdated();
+        VoruruvUI.QuestResultImage?.UpdatePos();
+        VoruruvUI.BannerPlace?.SetActive(AdManager.BannerHeightBottom > 0);
+        yield return null;
+        VoruruvUI.FingerPanel?.BannerUpdated();
+    }
+}

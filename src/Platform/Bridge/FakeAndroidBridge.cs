@@ -1,0 +1,9 @@
+namespace Mellowfen.Platform.Bridge;
+
+/// <summary>Records the static calls, for tests.</summary>
+public sealed class FakeAndroidBridge : IAndroidBridge
+{
+    public List<(string Class, string Method, object?[] Arguments)> Calls { get; } = new();
+
+    public void CallStatic(string className, string method, params object?[] arguments) => Calls.Add((className, method, arguments));
+}
