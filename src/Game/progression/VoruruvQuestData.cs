@@ -17,11 +17,15 @@ public partial class VoruruvQuestData
     /// <summary>After any award the bar shows at least this much.</summary>
     public const float MIN_POS = 0.05f;
 
-    /// <summary>The stored quest level index; writing keeps it at 0 or more.</summary>
+    /// <summary>The stored quest level index, as stored; writing keeps it at 0 or more and forgets the random level.</summary>
     public static int CurrentLevelIndex
     {
         get => Prefs.Store.GetInt(CURRENT_LEVEL_KEY, 0);
-        set => Prefs.Store.SetInt(CURRENT_LEVEL_KEY, Math.Max(value, 0));
+        set
+        {
+            Prefs.Store.SetInt(CURRENT_LEVEL_KEY, Math.Max(value, 0));
+            ForgetRandomLevel();
+        }
     }
 
     /// <summary>Boxes earned by filling the bar; writing keeps it at 0 or more.</summary>
