@@ -46,7 +46,7 @@ renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfa
 renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
-var session = GameSession.Start(data, input, options.RemoteConfigPath);
+var session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard());
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();

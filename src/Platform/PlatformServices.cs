@@ -13,6 +13,12 @@ using Mellowfen.Platform.Overlays;
 using Mellowfen.Platform.RemoteConfig;
 using Mellowfen.Platform.Scheduling;
 using Mellowfen.Platform.Share;
+using Mellowfen.Platform.Clipboard;
+using Mellowfen.Platform.Gallery;
+using Mellowfen.Platform.Permissions;
+using Mellowfen.Platform.Review;
+using Mellowfen.Platform.Store;
+using Mellowfen.Platform.Wallpaper;
 
 namespace Mellowfen.Platform;
 
@@ -43,6 +49,16 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
     public required IOverlays Overlays { get; init; }
 
+    /// <summary>Whether a system screen (a store page, the notification shade) holds the game paused.</summary>
+    public AwayFromGame Away { get; init; } = new();
+
+    public IPermissions Permissions { get; set; } = new FakePermissions();
+    public IGallery Gallery { get; set; } = new FakeGallery();
+    public IWallpaper Wallpaper { get; set; } = new FakeWallpaper();
+    public IReviewFlow Review { get; set; } = new FakeReviewFlow();
+    public IStorePage StorePage { get; set; } = new FakeStorePage();
+    public IClipboard Clipboard { get; set; } = new FakeClipboard();
+
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
 
@@ -57,7 +73,7 @@ public sealed class PlatformServices
     /// <paramref name="overlays"/> (none shown when not given) and local pages come from <paramref name="pagesFolder"/>.
     /// </summary>
     public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow,
-        IOverlays? overlays = null, string? pagesFolder = null)
+        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null)
     {
         overlays ??= new FakeOverlays();
         var shared = new FileSharedPreferences(paths.SharedPreferences);
@@ -74,6 +90,7 @@ public sealed class PlatformServices
         if (http.Problem != null) problems.Add(http.Problem);
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
+        var away = new AwayFromGame();
         return new PlatformServices
         {
             Settings = settings,
@@ -90,12 +107,22 @@ public sealed class PlatformServices
             ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
             Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
             Overlays = overlays,
+            Away = away,
+            Permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems),
+            Gallery = new DesktopGallery(paths.Gallery, utcNow),
+            Wallpaper = new DesktopWallpaper(paths.Wallpaper, settings, paths.Settings, problems),
+            Review = new DesktopReviewFlow(settings, paths.Settings, overlays, mainThread, AppName, problems),
+            StorePage = new DesktopStorePage(paths.StoreLog, overlays, away, utcNow),
+            Clipboard = clipboard ?? new FakeClipboard(),
             Http = new SettingsHttpClient(http, network, mainThread),
             Bridge = new DesktopAndroidBridge(new LineFile(paths.Bridge)),
             AppState = new DesktopAppStateNotice(),
             Problems = problems,
         };
     }
+
+    /// <summary>The app's name as the system's own screens (prompts, the review card) show it.</summary>
+    public const string AppName = "Mellowfen";
 
     /// <summary>Recording fakes for every service, for tests.</summary>
     public static PlatformServices CreateFakes() => new()

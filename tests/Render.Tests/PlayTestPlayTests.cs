@@ -5,7 +5,7 @@ namespace Mellowfen.Render.Tests;
 
 /// <summary>
 /// A kept toy opened from its card and played with by mouse: the play menu slides away and comes back by its
-/// buttons, and Share leaves the toy's picture in the outbox without covering the menu.
+/// buttons, and Save opens the share panel, whose save button leaves the toy's picture in the gallery.
 /// </summary>
 [Collection("GL")]
 public class PlayTestPlayTests
@@ -17,7 +17,7 @@ public class PlayTestPlayTests
     static bool Accent(Rgba32 c) => c.R > 235 && c.G > 100 && c.G < 160 && c.B > 150;
 
     [Fact]
-    public void The_play_menu_minimises_and_comes_back_by_mouse_and_share_leaves_the_picture_in_the_outbox()
+    public void The_play_menu_minimises_and_comes_back_by_mouse_and_save_leaves_the_picture_in_the_gallery()
     {
         string data = Data();
         string script = Path.Combine(GameProcess.TempFolder(), "script.txt");
@@ -28,7 +28,9 @@ public class PlayTestPlayTests
             at 340 shot minimised
             at 350 tap 510 895              # the tab that brings it back
             at 400 shot maximised
-            at 410 tap 457 810              # Save (sharing is blocked for this player)
+            at 410 tap 457 810              # Save (sharing is blocked for this player): the share panel
+            at 520 tap 270 665              # the panel's Save
+            at 560 tap 490 130              # its close button
             at 620 shot shared
             """);
         var (code, output) = GameProcess.Run("--data", data, "--frames", 621.ToString(CultureInfo.InvariantCulture), "--script", script);
@@ -39,11 +41,10 @@ public class PlayTestPlayTests
         Assert.True(Panel("play") > 20000 && Tab("play") < 50, $"the menu in play: panel {Panel("play")}, tab {Tab("play")}");
         Assert.True(Panel("minimised") < 2000 && Tab("minimised") > 300, $"minimised: panel {Panel("minimised")}, tab {Tab("minimised")}");
         Assert.True(Panel("maximised") > 20000 && Tab("maximised") < 50, $"back: panel {Panel("maximised")}, tab {Tab("maximised")}");
-        // Share left no panel over the menu, and the picture and its note are in the outbox.
-        Assert.True(Panel("shared") > 20000, $"the menu after the share: {Panel("shared")}");
-        string outbox = Path.Combine(data, "platform", "outbox");
-        var picture = PngCodec.Decode(File.ReadAllBytes(Assert.Single(Directory.GetFiles(outbox, "*.png"))));
+        // The closed panel left the menu as it was, and the picture is in the gallery.
+        Assert.True(Panel("shared") > 20000, $"the menu after the save: {Panel("shared")}");
+        string gallery = Path.Combine(data, "platform", "gallery");
+        var picture = PngCodec.Decode(File.ReadAllBytes(Assert.Single(Directory.GetFiles(gallery, "JOX-P-*.png"))));
         Assert.Equal(640, picture.Width);
-        Assert.Contains("SaveToDevice", File.ReadAllText(Assert.Single(Directory.GetFiles(outbox, "*.txt"))), StringComparison.Ordinal);
     }
 }

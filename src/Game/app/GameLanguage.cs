@@ -40,6 +40,9 @@ public static class GameLanguage
 
     public static string Translate(string key) => key;
 
+    /// <summary>The languages the game knows, in the order the developer panel's language button and the info panel's toggles list them.</summary>
+    public static IReadOnlyList<string> Languages { get; } = ["English", "French", "German", "Spanish", "Italian", "Portuguese", "Russian", "Japanese", "Korean", "ChineseSimplified"];
+
     /// <summary>The system language's name in the engine's words: "English", "French", "ChineseSimplified".</summary>
     public static string SystemLanguageName() => LanguageName(CultureInfo.CurrentUICulture);
 

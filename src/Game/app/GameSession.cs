@@ -29,9 +29,10 @@ public sealed class GameSession
     public PlatformServices Services => AppServices.Platform;
 
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
-    public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null) =>
+    public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null,
+        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null) =>
         Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
-            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder));
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard));
 
     /// <summary>The policy pages shipped with the game.</summary>
     public static string PagesFolder => Path.Combine(ContentFolder.Default, "pages");
@@ -68,8 +69,12 @@ public sealed class GameSession
         foreach (string problem in services.Problems) DevLog.Warning(problem);
         if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");
         GameScenes.Start(world);
-        return new GameSession(host, data, queue);
+        var session = new GameSession(host, data, queue);
+        services.Away.Changed += session.ApplyPause;
+        return session;
     }
+
+    bool minimized;
 
     /// <summary>
     /// The phone's clock as the "device" settings set it: their wall time running with the frames, or the machine's
@@ -94,15 +99,23 @@ public sealed class GameSession
     float scaleBeforeMinimized = 1f;
 
     /// <summary>
-    /// Minimising pauses the game and restoring resumes it; losing focus alone does nothing. The window goes on
-    /// stepping the world while minimised, so game time stands still meanwhile (real time runs on): a mini-game's
-    /// clocks and waves do not move on behind the player's back.
+    /// Minimising pauses the game and restoring resumes it; losing focus alone does nothing. A system screen that
+    /// took the player away (the store page) holds the pause as well, until it closes. The window goes on stepping
+    /// the world while paused, so game time stands still meanwhile (real time runs on): a mini-game's clocks and
+    /// waves do not move on behind the player's back.
     /// </summary>
     public void SetMinimized(bool minimized)
     {
+        this.minimized = minimized;
+        ApplyPause();
+    }
+
+    void ApplyPause()
+    {
         var world = Host.World;
-        if (world.IsPaused == minimized) return;
-        if (minimized)
+        bool paused = minimized || Services.Away.IsAway;
+        if (world.IsPaused == paused) return;
+        if (paused)
         {
             scaleBeforeMinimized = world.Clock.TimeScale;
             world.Clock.TimeScale = 0f;
@@ -111,9 +124,9 @@ public sealed class GameSession
         {
             world.Clock.TimeScale = scaleBeforeMinimized;
         }
-        world.SetPaused(minimized);
+        world.SetPaused(paused);
         // The ad SDK's app-state notice goes out on the change too.
-        Services.AppState.Report(!minimized);
+        Services.AppState.Report(!paused);
     }
 
     /// <summary>The developer key: the device goes offline or online.</summary>

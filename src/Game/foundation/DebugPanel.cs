@@ -12,7 +12,7 @@ using Mellowfen.Engine.Ui;
 /// timer, complete the series, unlock every card, force a notification, change the language, set the quest
 /// level and set the stored developer level. Inactive for players; developer alerts show it to anybody.
 /// </summary>
-public class DebugPanel : Component
+public partial class DebugPanel : Component
 {
     public const float Mega = 1048576f;
     public const float INTERVAL = 0.5f;
@@ -244,16 +244,13 @@ public class DebugPanel : Component
     /// <summary>The next language of the list (after the last the first); not stored.</summary>
     public void ChangeLanguage()
     {
-        var languages = Languages;
-        int i = languages.IndexOf(GameLanguage.CurrentLanguage);
+        var languages = GameLanguage.Languages;
+        int i = languages.ToList().IndexOf(GameLanguage.CurrentLanguage);
         string next = languages[(i + 1) % languages.Count];
         GameLanguage.CurrentLanguage = next;
         var label = LanguageDebugButton == null ? null : GameUtils.FindDeepChildren<Label>(LanguageDebugButton.Node).FirstOrDefault();
         if (label != null) label.Text = next;
     }
-
-    /// <summary>The languages the game knows, in the order the language button walks them.</summary>
-    public static List<string> Languages { get; } = ["English", "French", "German", "Spanish", "Italian", "Portuguese", "Russian", "Japanese", "Korean", "ChineseSimplified"];
 
     /// <summary>The quest level field as a number (0 when it is none) becomes the level index + 1.</summary>
     public void SetLevel()

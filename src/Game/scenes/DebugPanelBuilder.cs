@@ -39,6 +39,7 @@ public static class DebugPanelBuilder
             ("LanguageDebugButton", "English", panel.ChangeLanguage),
             ("LogButton", "More", panel.ToggleLog),
             ("CloseButton", "Close", panel.Close),
+            ("GifButton", "GIF", panel.MakeGif),
         ];
         for (int i = 0; i < buttons.Length; i++)
             Button(info, buttons[i].Name, buttons[i].Text, new Vector2(1f, 1f), new Vector2(-140 - 250 * (i % 2), -60 - 76 * (i / 2)), buttons[i].Act);

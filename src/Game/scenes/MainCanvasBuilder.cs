@@ -160,10 +160,10 @@ public static class MainCanvasBuilder
         var card = new Vector2(900, 1000);
         DeletePopup(popups, card);
         UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
-        UiBuild.Popup(nameof(VoruruvUI.AboutPanel), popups, card).AddComponent<AboutPanel>();
+        SharePanelsBuilder.About(popups);
         CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
-        UiBuild.Popup(nameof(VoruruvUI.ShareImagePanel), popups, card).AddComponent<ShareImagePanel>();
-        UiBuild.Popup(nameof(VoruruvUI.RatePopup), popups, card).AddComponent<RatePopup>();
+        SharePanelsBuilder.ShareImage(popups);
+        SharePanelsBuilder.Rate(popups);
         GamePopupsBuilder.Quit(popups);
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);

@@ -92,7 +92,30 @@ public static class MainMenuBuilder
         label.Shadow = true;
         label.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
         label.ShadowOffset = new Vector2(0, -5);
+        InfoButton(header);
         return page;
+    }
+
+    public const string InfoButtonName = "InfoButton";
+
+    /// <summary>The round "i" at the header's right that opens the info panel.</summary>
+    static void InfoButton(Node header)
+    {
+        var button = UiBuild.PillButton(header, InfoButtonName, "i", new Vector2(1, 0.5f), new Vector2(110, 110), new Vector2(-90, 10));
+        if (button.TargetGraphic is Image face)
+        {
+            face.Sprite = UiArt.Circle;
+            face.Kind = ImageKind.Simple;
+            face.Color = Color4.White;
+        }
+        button.NormalColor = Color4.White;
+        button.PressedColor = UiBuild.Cream;
+        if (button.Node.FindDescendant("Label")?.GetComponent<Label>() is { } label)
+        {
+            label.Color = UiArt.AccentDeep;
+            label.FontSize = label.MaxSize = 72;
+        }
+        button.Clicked += () => VoruruvManager.instance?.ShowAbout();
     }
 
     static Node GalleryPage(Node pages)

@@ -41,6 +41,7 @@ public static class MainSceneStartup
         b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
+        b.Add("RatingHelper").AddComponent<RatingHelper>();
         DebugPanelBuilder.Build(b);
 
         // The kept toys: listed from their file names on the first frame, one icon loaded a frame.

@@ -205,7 +205,7 @@ public static class PopupsBuilder
 
     /// <summary>A rounded cream window with its shadow in the middle of the popup.</summary>
     /// <summary>A popup's full-screen root: the dimmer that catches touches behind the window, marked modal.</summary>
-    static Node DimmedRoot(string name, Node popups)
+    internal static Node DimmedRoot(string name, Node popups)
     {
         var root = UiNodes.Fill(name, popups);
         root.AddComponent<Image>().Color = UiBuild.Dim;
@@ -213,7 +213,7 @@ public static class PopupsBuilder
         return root;
     }
 
-    static Node Window(Node root, Vector2 size)
+    internal static Node Window(Node root, Vector2 size)
     {
         var window = UiNodes.Rect(WINDOW, root).At(new Vector2(0.5f, 0.5f), size);
         UiBuild.Shadow(window, "Shadow", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -222,7 +222,7 @@ public static class PopupsBuilder
     }
 
     /// <summary>The title ribbon across the top edge of a window, with its white caption "Label".</summary>
-    static Node Ribbon(Node window, string name, string caption)
+    internal static Node Ribbon(Node window, string name, string caption)
     {
         var ribbon = UiNodes.Rect(name, window).At(new Vector2(0.5f, 1), new Vector2(820, 160), new Vector2(0, -10));
         var image = ribbon.AddComponent<Image>();
@@ -241,7 +241,7 @@ public static class PopupsBuilder
     }
 
     /// <summary>Puts a full-width text in a band of <paramref name="height"/> centred at <paramref name="y"/> (a fraction of the parent's height).</summary>
-    static void Band(Label label, float y, float height)
+    internal static void Band(Label label, float y, float height)
     {
         label.Layout.AnchorMin = new Vector2(0, y);
         label.Layout.AnchorMax = new Vector2(1, y);
@@ -249,7 +249,7 @@ public static class PopupsBuilder
         label.Layout.OffsetMax = new Vector2(-40, height / 2);
     }
 
-    static Button CloseButton(Node window)
+    internal static Button CloseButton(Node window)
     {
         var close = UiNodes.Rect(CLOSE_BUTTON, window).At(new Vector2(1, 1), new Vector2(120, 120), new Vector2(-30, -30));
         var face = close.AddComponent<Image>();

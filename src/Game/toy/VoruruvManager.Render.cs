@@ -13,7 +13,10 @@ public partial class VoruruvManager
     }
 
     /// <summary>Renders the built toy into the caller's slot and puts the toy back exactly as it was; without a toy the slot is kept.</summary>
-    public void RenderVoruruvOnOrigin(ref TextureData? slot, RenderVoruruvMode mode)
+    public void RenderVoruruvOnOrigin(ref TextureData? slot, RenderVoruruvMode mode) => RenderVoruruvTurned(ref slot, mode, 0);
+
+    /// <summary>Renders the toy as <see cref="RenderVoruruvOnOrigin"/> does, turned by <paramref name="yaw"/> degrees about its upright axis.</summary>
+    public void RenderVoruruvTurned(ref TextureData? slot, RenderVoruruvMode mode, float yaw)
     {
         var cams = CamManager.Instance;
         if (voruruv == null || voruruv.IsDestroyed || cams == null)
@@ -23,6 +26,11 @@ public partial class VoruruvManager
         }
         var keptAngles = rotator?.CurrentAngles ?? Vector3.Zero;
         rotator?.GoToOrigin(0);
+        if (yaw != 0 && rotator != null)
+        {
+            var origin = rotator.CurrentAngles;
+            rotator.RotateTo(origin.X, origin.Y + yaw, origin.Z, 0);
+        }
         var keptPosition = voruruv.LocalPosition;
         var keptScale = voruruv.LocalScale;
         if (mode != RenderVoruruvMode.Wallpaper) voruruv.LocalScale = Vector3.One;

@@ -7,13 +7,15 @@ namespace Mellowfen.Platform.Files;
 /// The stand-in phone's own settings, the "device" object of <c>platform/settings.json</c>; every field is optional.
 /// "model" is the model name the phone reports (default "Desktop"), "clock" sets the phone's wall time at start (local, <c>yyyy-MM-ddTHH:mm:ss</c>; from then on it runs with the
 /// frames) and "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing). A wrong
-/// field keeps its default and is named in <see cref="Problem"/>.
+/// field keeps its default and is named in <see cref="Problem"/>. "apiLevel" is the system's API level (default 34),
+/// which decides the runtime permissions a service asks for.
 /// </summary>
 public sealed class DeviceSettings
 {
     public const string ObjectName = "device";
     public const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
     public const string DefaultModel = "Desktop";
+    public const int DefaultApiLevel = 34;
 
     /// <summary>The device's model name, as a phone reports it.</summary>
     public string Model { get; private set; } = DefaultModel;
@@ -23,6 +25,9 @@ public sealed class DeviceSettings
 
     /// <summary>The phone's time zone; none keeps the machine's zone.</summary>
     public TimeZoneInfo? TimeZone { get; private set; }
+
+    /// <summary>The operating system's API level ("apiLevel").</summary>
+    public int ApiLevel { get; set; } = DefaultApiLevel;
 
     /// <summary>What was wrong with the "device" object; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }
@@ -48,6 +53,11 @@ public sealed class DeviceSettings
         {
             if (model.ValueKind == JsonValueKind.String) Model = model.GetString() ?? DefaultModel;
             else problems.Add("\"model\" must be a text");
+        }
+        if (obj.TryGetProperty("apiLevel", out var api) && api.ValueKind != JsonValueKind.Null)
+        {
+            if (api.ValueKind == JsonValueKind.Number && api.TryGetInt32(out int level) && level is >= 1 and <= 1000) ApiLevel = level;
+            else problems.Add("\"apiLevel\" must be a whole number from 1 to 1000");
         }
         string? zone = Text(obj, "timeZone", problems);
         if (zone != null)

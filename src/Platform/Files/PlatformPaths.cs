@@ -42,4 +42,16 @@ public sealed class PlatformPaths
 
     /// <summary>Where the share sheet keeps what was shared.</summary>
     public string Outbox => Path.Combine(Folder, "outbox");
+
+    /// <summary>The device gallery's pictures and their index.</summary>
+    public string Gallery => Path.Combine(Folder, "gallery");
+
+    /// <summary>The wallpaper of the home and the lock screen.</summary>
+    public string Wallpaper => Path.Combine(Folder, "wallpaper.png");
+
+    /// <summary>The runtime permissions the player granted at a prompt.</summary>
+    public string Permissions => Path.Combine(Folder, "permissions.json");
+
+    /// <summary>The store pages opened.</summary>
+    public string StoreLog => Path.Combine(Folder, "store.jsonl");
 }

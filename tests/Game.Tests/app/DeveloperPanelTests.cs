@@ -153,9 +153,9 @@ public sealed class DeveloperPanelTests : IDisposable
         run.Step(5);
         DebugPanel.Show(true);
         run.Step(1);
-        GameLanguage.CurrentLanguage = DebugPanel.Languages[^1];
+        GameLanguage.CurrentLanguage = GameLanguage.Languages[^1];
         DebugPanel.instance!.ChangeLanguage();
-        Assert.Equal(DebugPanel.Languages[0], GameLanguage.CurrentLanguage);
+        Assert.Equal(GameLanguage.Languages[0], GameLanguage.CurrentLanguage);
     }
 
     [Fact]

@@ -57,7 +57,6 @@ public class RewardProgressPanelTests
     [InlineData(RewardPanel.Source.PetJump, "PetJumpGame")]
     [InlineData(RewardPanel.Source.TapGame, "TapGame")]
     [InlineData(RewardPanel.Source.TilesGame, "TilesGame")]
-    [InlineData(RewardPanel.Source.ShareImage, "ShareImagePanel.CloseAfterAd")]
     [InlineData(RewardPanel.Source.ShareGift, "GiftCreatePanel.CloseAfterAd")]
     public void Continue_hands_back_to_whoever_paid_the_stars(RewardPanel.Source source, string handedTo)
     {

@@ -33,7 +33,8 @@ sealed class MainSceneRig
     public readonly Hand Hand = new();
     public EngineHost Host { get; }
 
-    public MainSceneRig(Action<Preferences>? seed = null, Action<SceneBuilder>? build = null)
+    /// <param name="remote">Remote values active from the start (some are read once, early in the start-up).</param>
+    public MainSceneRig(Action<Preferences>? seed = null, Action<SceneBuilder>? build = null, IReadOnlyDictionary<string, string>? remote = null)
     {
         Statics.ResetAll();
         DataFolder.Current = new DataFolder(Path.Combine(Path.GetTempPath(), "mellowfen-rig-" + Guid.NewGuid().ToString("N")));
@@ -57,6 +58,7 @@ sealed class MainSceneRig
         Remote = new Mellowfen.Platform.RemoteConfig.FakeRemoteConfig();
         Remote.Active["ShowGatePanelSetting"] = "0";
         Remote.Active["AdmobUMPEnabled"] = "true";
+        foreach (var (key, value) in remote ?? new Dictionary<string, string>()) Remote.Active[key] = value;
         AppServices.Platform = new Mellowfen.Platform.PlatformServices
         {
             Network = desktop.Network,

@@ -13,7 +13,8 @@ sealed class MenuRig
 
     /// <param name="firstCreation">Launch a player who has not made a toy yet: the launch shows the first-run toy, a
     /// squeeze leads on to the first creation and the way home opens the proto selection with its onboarding.</param>
-    public MenuRig(bool paintedProtos = false, Action<Preferences>? seed = null, bool firstCreation = false)
+    /// <param name="remote">Remote values active from the start.</param>
+    public MenuRig(bool paintedProtos = false, Action<Preferences>? seed = null, bool firstCreation = false, IReadOnlyDictionary<string, string>? remote = null)
     {
         Scene = new MainSceneRig(p =>
         {
@@ -27,7 +28,7 @@ sealed class MenuRig
             // The generated toys, so a toy can be built on the stage (cached across tests).
             ToyContent.Register(ResourceStore.Current, new ToyModelCache(Mellowfen.Game.Tests.Toy.Stage.StageTestWorld.CacheFolder));
             MainSceneBuilder.Build(b);
-        });
+        }, remote: remote);
         if (firstCreation)
         {
             Scene.StepUntilLaunched();

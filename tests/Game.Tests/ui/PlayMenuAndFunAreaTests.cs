@@ -140,9 +140,9 @@ public class PlayMenuAndFunAreaTests
     }
 
     [Theory]
-    [InlineData(true, "Share")]
-    [InlineData(false, "SaveToDevice")]
-    public void Share_hands_the_toys_picture_to_the_share_sheet_at_once_and_leaves_the_player_in_play(bool sharing, string target)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Share_opens_the_share_panel_whose_buttons_share_the_toys_picture_or_save_it_to_the_gallery(bool sharing)
     {
         var rig = new MenuRig(seed: p =>
         {
@@ -154,18 +154,34 @@ public class PlayMenuAndFunAreaTests
         VoruruvManager.instance!.OpenVoruruv(toy, true);
         rig.Step(2);
         VoruruvUI.PlayMenuPanel!.Node.FindDescendant("ShareButton")!.GetComponent<Button>()!.Click();
-        rig.Step(2);
-        // No empty panel is left over the menu: the player can go on playing.
-        Assert.False(VoruruvUI.ShareImagePanel!.IsActive);
+        rig.Step(45);
+        var panel = VoruruvUI.ShareImagePanel!;
+        Assert.True(panel.IsActive);
         Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.GetState());
-        string outbox = Path.Combine(Mellowfen.Engine.Storage.DataFolder.Current.Root, "platform", "outbox");
-        var picture = Assert.Single(Directory.GetFiles(outbox, "*.png"));
-        var shared = Mellowfen.Engine.Assets.PngCodec.Decode(File.ReadAllBytes(picture));
-        Assert.Equal((640, 640), (shared.Width, shared.Height));
-        string note = File.ReadAllText(Assert.Single(Directory.GetFiles(outbox, "*.txt")));
-        Assert.Contains(target, note, StringComparison.Ordinal);
-        Assert.Contains(ShareImagePanel.ShareMessage, note, StringComparison.Ordinal);
-        Assert.Equal(1, Mellowfen.Engine.Storage.Preferences.Current.GetInt(AppManager.SHARE_COUNT_KEY, 0));
+        if (sharing)
+        {
+            panel.Node.FindDescendant("ShareBtnWhatsApp")!.GetComponent<Button>()!.Click();
+            string outbox = Path.Combine(Mellowfen.Engine.Storage.DataFolder.Current.Root, "platform", "outbox");
+            var picture = Assert.Single(Directory.GetFiles(outbox, "*.png"));
+            var shared = Mellowfen.Engine.Assets.PngCodec.Decode(File.ReadAllBytes(picture));
+            Assert.Equal((640, 640), (shared.Width, shared.Height));
+            string note = File.ReadAllText(Assert.Single(Directory.GetFiles(outbox, "*.txt")));
+            Assert.Contains("WhatsApp", note, StringComparison.Ordinal);
+            Assert.Contains(ShareImagePanel.ShareMessage, note, StringComparison.Ordinal);
+            Assert.Equal(1, Mellowfen.Engine.Storage.Preferences.Current.GetInt(AppManager.SHARE_COUNT_KEY, 0));
+        }
+        else
+        {
+            panel.Node.FindDescendant(ShareImagePanel.SAVE_BUTTON)!.GetComponent<Button>()!.Click();
+            rig.Step(5);
+            var (png, _, _) = Assert.Single(((Mellowfen.Platform.Gallery.FakeGallery)AppServices.Platform.Gallery).Saved);
+            Assert.Equal(640, Mellowfen.Engine.Assets.PngCodec.Decode(png).Width);
+        }
+        // Its close button leaves the player in play.
+        panel.Node.FindDescendant(ShareImagePanel.CLOSE_BUTTON)!.GetComponent<Button>()!.Click();
+        rig.Step(2);
+        Assert.False(panel.IsActive);
+        Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance.GetState());
     }
 
     [Theory]

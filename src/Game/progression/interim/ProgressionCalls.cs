@@ -1,4 +1,4 @@
-// interim: replaced by progression and engagement (reward boxes, offers, rating, notifications, random toy)
+// interim: replaced by progression and engagement (reward boxes, offers, notifications, random toy)
 using Kestrune.SDK;
 using Kestrune.SDK.Tracking;
 using Mellowfen.Engine;
@@ -19,12 +19,6 @@ public partial class BundleOfferPopup
     public void ShowWinButtons() => WinButtonsShown++;
 
     public int WinButtonsShown { get; private set; }
-}
-
-public partial class RatePopup
-{
-    /// <summary>The rating popup never asks yet.</summary>
-    public static bool ShowIfNeeded() => false;
 }
 
 public partial class GiftCreatePanel

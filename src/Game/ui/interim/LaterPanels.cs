@@ -3,9 +3,6 @@
 // gave some of them (stored flags read at start-up) join them unchanged.
 
 public partial class RandomVoruruvPanel : InterimPanel;
-public partial class AboutPanel : InterimPanel;
-public partial class RatePopup : InterimPanel;
-public partial class ShareImagePanel : InterimPanel;
 public partial class QuestHeaderPanel : InterimPanel;
 public partial class QuestResultImage : InterimPanel;
 public partial class QuestChatPanel : InterimPanel;

@@ -1,4 +1,4 @@
-// interim: replaced by the offer strip, share, gift and events work (creation and collection interface, progression)
+// interim: replaced by the offer strip, gift and events work (creation and collection interface, progression)
 using Mellowfen.Engine;
 using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
@@ -55,47 +55,6 @@ public partial class OfferStrip
         refreshActions.Add(action);
         action(height > 0);
     }
-}
-
-/// <summary>
-/// The share panel's stand-in: it opens no panel (the panel with its buttons is later work). It renders the open
-/// toy's share picture, writes it to "share.png" and hands it to the share sheet at once, sharing or, when sharing
-/// is blocked for the player, saving; a failure shows the toast instead.
-/// </summary>
-public partial class ShareImagePanel
-{
-    public const string ImageFile = "share.png";
-    public const string ShareEventName = "ShareVoruruvImage";
-    public const string ShareMessage = "Wow! I Made this squishy with the Mellowfen app! Check it out here: http://mellowfen.example/voruruv";
-    public const string FailedText = "Unable to share. Check if device storage is full.";
-
-    public void Show(bool withReward)
-    {
-        MenuCallLog.Add("ShareImagePanel.Show " + withReward);
-        var app = AppManager.Instance;
-        if (app == null) return;
-        try
-        {
-            Mellowfen.Engine.Assets.TextureData? image = null;
-            VoruruvManager.instance?.RenderVoruruvOnOrigin(ref image, VoruruvManager.RenderVoruruvMode.Share);
-            if (image == null) throw new InvalidOperationException("There is no toy to share.");
-            app.InitShare(ImageFile, ShareEventName, ShareMessage);
-            Mellowfen.Engine.Storage.AtomicFile.Write(app.GetShareImagePath(), Mellowfen.Engine.Assets.PngCodec.Encode(image));
-            DevLog.Info("Share image saved to: " + app.GetShareImagePath());
-        }
-        catch (Exception e)
-        {
-            NotificationPanel.ShowNotification(GameLanguage.Translate(FailedText), false, null, 1);
-            AppManager.SendError("ShareImage", e.Message);
-            return;
-        }
-        app.OnShareRecording(PlayMenuPanel.ShareLimits == ShareLimits.Blocked ? "SaveToDevice" : "Share");
-    }
-
-    public static void Clean() => MenuCallLog.Add("ShareImagePanel.Clean");
-
-    /// <summary>Closes the share panel after its ad or its stars; the panel is later work, so the call is only recorded.</summary>
-    public void CloseAfterAd() => MenuCallLog.Add("ShareImagePanel.CloseAfterAd");
 }
 
 public partial class GiftCreatePanel
