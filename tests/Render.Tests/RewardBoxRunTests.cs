@@ -55,10 +55,20 @@ public class RewardBoxRunTests
     }
 
     /// <summary>The names under a list of a catalogue file shipped beside the game.</summary>
-    static IEnumerable<string> Names(string file, string list)
+    internal static IEnumerable<string> Names(string file, string list)
     {
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "catalogue", file)))!;
         return root[list]!.AsArray().Select(e => (string)e!["name"]!);
+    }
+
+    /// <summary>Preferences of a player past the first creation who has every lockable element: no reward box is left to win.</summary>
+    internal static string NothingLeftToWinPrefs()
+    {
+        var ints = new JsonObject { ["ONBOARDING_STATE_KEY"] = 30 };
+        foreach (var n in Names("Protos.json", "protos")) ints["AlbumUnlock.squishyproto." + n] = 100;
+        foreach (var n in Names("Backgrounds.json", "backgrounds")) ints["AlbumUnlock.background." + n] = 100;
+        foreach (var n in Names("Palettes.json", "palettes")) ints["AlbumUnlock.colorgroup." + n] = 100;
+        return new JsonObject { ["format"] = 1, ["int"] = ints, ["float"] = new JsonObject(), ["string"] = new JsonObject() }.ToJsonString();
     }
 
     static bool NotDim(Rgba32 c) => Math.Abs(c.R - 99) > 15 || Math.Abs(c.G - 83) > 15 || Math.Abs(c.B - 128) > 15;

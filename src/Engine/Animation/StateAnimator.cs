@@ -158,8 +158,11 @@ public sealed class StateAnimator : Component
 
     void Sample(AnimationClip clip, float time, float weight)
     {
-        foreach (var track in clip.Tracks)
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (Resolve(track.Path) is not { IsDestroyed: false } target) continue;
             float v = track.Curve.Evaluate(time);
             if (weight < 1f && track.Property != ClipProperty.Active)
@@ -180,8 +183,10 @@ public sealed class StateAnimator : Component
         long lastLoop = length > 0 ? (long)MathF.Floor(to / length) : 0;
         for (long k = firstLoop; k <= lastLoop; k++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float t = k * length + e.Time;
                 if ((fromStart ? t < from : t <= from) || t > to) continue;
                 if (EventMethods.Invoke(Node, e.Method, e.Argument) == 0) EventUnhandled?.Invoke(e);

@@ -11,7 +11,8 @@ namespace Mellowfen.Engine.Rendering;
 /// </summary>
 public sealed class WorldSprite : Component
 {
-    Sprite? sprite;
+    // Kept through clones: a copied picture shows the same sprite.
+    [Serialized] Sprite? sprite;
     MeshData? quad;
     readonly Material material = new() { Unlit = true };
 

@@ -27,5 +27,8 @@ public static class SharedRandom
 
     public static float Value => source.Value;
 
+    /// <summary>A uniform real from [min, max] (either order).</summary>
+    public static float Range(float min, float max) => min + (max - min) * source.Value;
+
     internal static void ResetStatics() => source = new SystemRandomSource();
 }

@@ -7,6 +7,14 @@ public static class FlowBindings
 {
     public const string StartupButtonName = "StartupButton";
 
+    /// <summary>The fun area's buttons of the mini-games that are in the game, by button name, and how each starts.</summary>
+    public static readonly Dictionary<string, Action<VoruruvManager>> Games = new()
+    {
+        ["FunPetJump"] = m => m.StartPetJumpGame(),
+    };
+
+    public static IReadOnlyCollection<string> GameButtons => Games.Keys;
+
     public static void Bind(Node canvas)
     {
         if (canvas.FindDescendant(nameof(VoruruvUI.StartupPopup))?.FindDescendant("Card") is { } card)
@@ -20,6 +28,14 @@ public static class FlowBindings
         if (canvas.FindDescendant(nameof(VoruruvUI.PlayNextButton))?.GetComponent<Button>() is { } next)
             next.Clicked += () => VoruruvManager.instance?.ShowTabsFromPlay();
         BindCreation(canvas);
+        BindGames(canvas);
+    }
+
+    static void BindGames(Node canvas)
+    {
+        foreach (var (name, start) in Games)
+            if (canvas.FindDescendant(name)?.GetComponent<Button>() is { } button)
+                button.Clicked += () => { if (VoruruvManager.instance is { } m) start(m); };
     }
 
     public const string CancelLeaveButtonName = "LeaveButton";

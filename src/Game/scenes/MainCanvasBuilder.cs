@@ -150,7 +150,9 @@ public static class MainCanvasBuilder
     static void GamePanels(Node c)
     {
         UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
-        UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c).AddComponent<PetJumpGameUI>();
+        var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
+        GameHudBuilder.PetJump(petJump);
+        petJump.AddComponent<PetJumpGameUI>();
         UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
     }
 

@@ -60,8 +60,8 @@ public static class MainMenuBuilder
     public const string ComingSoonText = "Coming soon!";
 
     /// <summary>
-    /// The mini-game buttons, the fun area's Quest button and the bars' quest toggles lead into games and quests
-    /// still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the
+    /// The mini-game buttons whose games are still to come (those <see cref="FlowBindings.GameButtons"/> does not
+    /// bind), the fun area's Quest button and the bars' quest toggles lead into games and quests still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the
     /// player stays in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
@@ -69,7 +69,7 @@ public static class MainMenuBuilder
         var buttons = new List<Button>();
         if (menu.FindDescendant(nameof(VoruruvUI.FunButtonGrid)) is { } grid)
             foreach (var child in grid.Children)
-                if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() != null && child.GetComponent<Button>() is { } game) buttons.Add(game);
+                if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() != null && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
         if (menu.FindDescendant(VoruruvUI.StartQuestButtonChild)?.GetComponent<Button>() is { } quest) buttons.Add(quest);
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
             if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);

@@ -35,6 +35,7 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
+        PetJumpSceneBuilder.Build(b);
         var manager = b.Add("VoruruvManager");
         RewardBuilder.Box(b, manager);
         manager.AddComponent<VoruruvManager>();

@@ -68,7 +68,8 @@ public class SoundLibraryTests
             "BtnClick", "ElemSelect", "PaletteScroll", "CreateStart", "BGChange", "OpenFromGallery", "PreviewFly",
             "QuestBoxFull", "Popup", "QuestRewardTick", "QuestStarsFly", "Repaint", "DefaultVoruruvSound1", "DefaultVoruruvSound2", "DefaultVoruruvSound3",
             "AgeChange", "IngredientDone", "Cashier", "press", "release", "release2", "move", "color", "pattern",
-            "ZemmitsLoop",
+            "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",
+            "ThinningBar", "ShakingBar", "ZemmitsLoop",
         ];
         Assert.Equal(expected.Order(), SoundLibrary.Names.Order());
         Assert.DoesNotContain("press", SoundLibrary.EffectNames);

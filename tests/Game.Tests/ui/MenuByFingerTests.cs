@@ -68,7 +68,6 @@ public class MenuByFingerTests
     [Theory]
     [InlineData("FunTiles")]
     [InlineData("FunMemory")]
-    [InlineData("FunPetJump")]
     [InlineData("FunTapGame")]
     [InlineData("QuestButton")]
     [InlineData("Toggle-Quest")]

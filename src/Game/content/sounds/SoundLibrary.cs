@@ -33,6 +33,17 @@ public static class SoundLibrary
         ["move"] = EffectSounds.Move,
         ["color"] = EffectSounds.Color,
         ["pattern"] = EffectSounds.Pattern,
+        ["PetJump"] = PetJumpSounds.PetJump,
+        ["Swish"] = PetJumpSounds.Swish,
+        ["PetKiss"] = PetJumpSounds.PetKiss,
+        ["PetHitObstacle"] = PetJumpSounds.PetHitObstacle,
+        ["PetHitBee"] = PetJumpSounds.PetHitBee,
+        ["PetHitFall"] = PetJumpSounds.PetHitFall,
+        ["PetFall"] = PetJumpSounds.PetFall,
+        ["BeeFly"] = PetJumpSounds.BeeFly,
+        ["CanonShoot"] = PetJumpSounds.CanonShoot,
+        ["ThinningBar"] = PetJumpSounds.ThinningBar,
+        ["ShakingBar"] = PetJumpSounds.ShakingBar,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 

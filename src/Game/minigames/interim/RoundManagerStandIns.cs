@@ -1,4 +1,4 @@
-// interim: replaced by the pet-jump, tap and tiles games
+// interim: replaced by the tap and tiles games
 using Kestrune.SDK.Ads.Enums;
 using Mellowfen.Engine;
 
@@ -20,15 +20,6 @@ public abstract class RoundManagerStandIn : GameManagerWithRounds
     public override bool IsFirstScore() => false;
     public override int GetHighScore() => 0;
     public override void OnFinalize() { }
-}
-
-public sealed class PetjumpGameManager : RoundManagerStandIn
-{
-    static PetjumpGameManager() => Statics.Register(() => instance = null);
-    public static PetjumpGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.PetJumpGame;
 }
 
 public sealed class VoruruvTapGameManager : RoundManagerStandIn

@@ -1,0 +1,32 @@
+using Mellowfen.Engine.Scene;
+
+/// <summary>
+/// A developer run's look at a mini-game (the executable's --demo option): "petjump" starts pet jump from the fun
+/// area's button about 3.5 s in, as a player past the first creation would.
+/// </summary>
+public sealed class MiniGameShowcase : Component
+{
+    public const string PETJUMP = "petjump";
+    public const float START_SECONDS = 3.5f;
+
+    public static readonly string[] Names = [PETJUMP];
+
+    public string Demo = "";
+    float timer;
+    bool done;
+
+    public static void AddIfRequested(SceneBuilder scene)
+    {
+        if (WidgetShowcase.Requested is not { } demo || Array.IndexOf(Names, demo) < 0) return;
+        scene.Add(nameof(MiniGameShowcase)).AddComponent<MiniGameShowcase>().Demo = demo;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (done) return;
+        timer += Clock.DeltaTime;
+        if (timer < START_SECONDS || VoruruvManager.instance is not { } manager) return;
+        done = true;
+        if (Demo == PETJUMP) manager.StartPetJumpGame();
+    }
+}
