@@ -61,11 +61,11 @@ public class RewardProgressPanelTests
     public void Continue_hands_back_to_whoever_paid_the_stars(RewardPanel.Source source, string handedTo)
     {
         var rig = Menu();
-        var games = new Mellowfen.Engine.Scene.Node("Games", rig.World);
-        games.AddComponent<MemoryGameManager>();
-        games.AddComponent<PetjumpGameManager>();
-        games.AddComponent<VoruruvTapGameManager>();
-        games.AddComponent<SortingGameManager>();
+        // The games the scene does not place yet stand in on nodes of their own.
+        if (MemoryGameManager.instance == null) new Mellowfen.Engine.Scene.Node("Memory", rig.World).AddComponent<MemoryGameManager>();
+        if (PetjumpGameManager.instance == null) new Mellowfen.Engine.Scene.Node("Petjump", rig.World).AddComponent<PetjumpGameManager>();
+        if (VoruruvTapGameManager.instance == null) new Mellowfen.Engine.Scene.Node("TapGame", rig.World).AddComponent<VoruruvTapGameManager>();
+        if (SortingGameManager.Instance == null) new Mellowfen.Engine.Scene.Node("Tiles", rig.World).AddComponent<SortingGameManager>();
         Assert.True(RewardProgressPanel.ShowIfNeeded(1, source, 0, 1));
         rig.Step(90);
         Assert.True(Panel.ContinueButton!.ActiveInHierarchy);
