@@ -12,7 +12,7 @@ public class CreationScreenshotTests
         // A player past the first creation, with no gate screen: the demo then opens over the tabs menu.
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
-        const string noGate = "\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true";
+        const string noGate = "\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true, \"AdBannerShowPlay\": false";
         remote = remote == null ? "{" + noGate + "}" : remote.TrimEnd().TrimEnd('}') + (remote.Contains(':') ? ", " : "") + noGate + "}";
         if (remote != null)
         {

@@ -21,7 +21,7 @@ public class MenuScreenshotTests
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             "{\"format\":1,\"int\":{\"PaintedProtosMode\":" + paintedProtos + ",\"PaintedProtosGalleryMode\":0,\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
         // No gate screen on this first run: the menu opens once the start-up is done.
-        const string noGate = "\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true";
+        const string noGate = "\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true, \"AdBannerShowPlay\": false";
         remote = remote.Length == 0 ? "{" + noGate + "}" : remote.TrimEnd().TrimEnd('}') + (remote.Contains(':') ? ", " : "") + noGate + "}";
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "platform", "remote-config-active.json"), remote);

@@ -11,7 +11,7 @@ namespace Mellowfen.Render.Tests;
 public class MouseRunTests
 {
     /// <summary>A remote configuration under which a first run's gate passes without a screen.</summary>
-    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}""";
 
     static string Script(params string[] parts)
     {

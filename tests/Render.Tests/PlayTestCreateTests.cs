@@ -75,7 +75,7 @@ public class PlayTestCreateTests
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}""");
         string script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, Script);
         var (code, output) = GameProcess.Run("--data", data, "--frames", 1200.ToString(CultureInfo.InvariantCulture), "--script", script);

@@ -10,7 +10,7 @@ namespace Mellowfen.Render.Tests;
 /// </summary>
 public class PlayTestMenusTests
 {
-    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}""";
 
     static bool White(Rgba32 c) => c.R > 240 && c.G > 240 && c.B > 240;
     static bool Ink(Rgba32 c) => c.R < 110 && c.G < 90 && c.B < 110;

@@ -21,7 +21,7 @@ public class PlayTestOnboardingTests
         string data = Path.Combine(GameProcess.TempFolder(), "data");
         Directory.CreateDirectory(data);
         string remoteFile = Path.Combine(GameProcess.TempFolder(), "remote.json");
-        File.WriteAllText(remoteFile, "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true, " + remote + "}");
+        File.WriteAllText(remoteFile, "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true, \"AdBannerShowPlay\": false, " + remote + "}");
         string scriptFile = Path.Combine(GameProcess.TempFolder(), "script.txt");
         File.WriteAllText(scriptFile, script);
         var (code, output) = GameProcess.Run("--data", data, "--frames", frames.ToString(CultureInfo.InvariantCulture),

@@ -11,7 +11,7 @@ public class PopupScreenshotTests
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
-        const string remote = "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true}";
+        const string remote = "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true, \"AdBannerShowPlay\": false}";
         File.WriteAllText(Path.Combine(data, "platform", "remote-config-active.json"), remote);
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), remote);
         string shot = Path.Combine(dir, demo + ".png");

@@ -5,7 +5,7 @@ namespace Mellowfen.Render.Tests;
 public class ScreenshotTests
 {
     /// <summary>A remote configuration under which a first run's gate passes without a screen.</summary>
-    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}""";
 
     /// <summary>Preferences of a player past the first creation, whose first screen is the tabs menu.</summary>
     internal const string PastOnboardingPrefs = "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}";
@@ -153,7 +153,7 @@ public class WidgetScreenshotTests
         string shot = Path.Combine(dir, "shot.png");
         Directory.CreateDirectory(Path.Combine(dir, "data", "platform"));
         File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
-        File.WriteAllText(Path.Combine(dir, "data", "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+        File.WriteAllText(Path.Combine(dir, "data", "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}""");
         var (code, output) = GameProcess.Run("--data", Path.Combine(dir, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--demo", demo);
         Assert.True(code == 0, output);
         return PngCodec.Decode(File.ReadAllBytes(shot));

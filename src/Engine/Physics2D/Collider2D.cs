@@ -16,10 +16,20 @@ public abstract class Collider2D : Component
     /// <summary>A trigger reports overlaps only; the other kind reports contacts with the velocities of the meeting pair.</summary>
     public bool IsTrigger;
 
+    static int nextId;
+
+    /// <summary>A number of its own, for keeping pairs.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref nextId);
+
     /// <summary>True while the collider takes part in queries: enabled and on an active node.</summary>
     public bool IsLive => IsActiveAndEnabled && !Node.IsDestroyed;
 
-    protected override void OnEnabled() => Colliders2D.Register(this);
+    protected override void OnEnabled()
+    {
+        Colliders2D.Register(this);
+        // The world's physics looks for meetings at every step from the first collider on.
+        FlatPhysics.For(World);
+    }
 
     protected override void OnDisabled() => Colliders2D.Unregister(this);
 

@@ -40,6 +40,14 @@ internal readonly struct WorldShape2D
         _ => Centre - HalfX + HalfY,
     };
 
+    /// <summary>The smallest upright rectangle around the shape.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        if (IsCircle) return (Centre - new Vector2(Radius), Centre + new Vector2(Radius));
+        var reach = new Vector2(MathF.Abs(HalfX.X) + MathF.Abs(HalfY.X), MathF.Abs(HalfX.Y) + MathF.Abs(HalfY.Y));
+        return (Centre - reach, Centre + reach);
+    }
+
     public bool Contains(Vector2 p)
     {
         if (IsCircle) return Vector2.DistanceSquared(p, Centre) <= Radius * Radius;

@@ -56,6 +56,9 @@ public sealed partial class World
     /// <summary>Hooks run in the input phase, at the start of the frame.</summary>
     public FramePhase InputPhase { get; } = new("Input");
 
+    /// <summary>Hooks run after the first-frame calls and before the every-frame calls: the fixed physics steps.</summary>
+    public FramePhase PhysicsPhase { get; } = new("Physics");
+
     /// <summary>Hooks run after routines and delayed calls: animators and tweens.</summary>
     public FramePhase AnimationPhase { get; } = new("Animation");
 
@@ -102,7 +105,7 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> real time: application-load hooks (first frame only);
-    /// scene loads requested earlier; input; first-frame calls; every-frame calls; routines and delayed calls;
+    /// scene loads requested earlier; input; first-frame calls; physics steps; every-frame calls; routines and delayed calls;
     /// animation; late calls; after-late hooks; UI layout; deferred destroys; render; end of frame.
     /// </summary>
     public void Step(float deltaSeconds)
@@ -112,6 +115,7 @@ public sealed partial class World
         Scenes.CompletePendingLoads();
         InputPhase.Run();
         RunFirstFrameCalls();
+        PhysicsPhase.Run();
         RunUpdates();
         routines.RunPhase(Clock);
         AnimationPhase.Run();

@@ -29,6 +29,7 @@ public partial class AdManager : Component
     {
         Instance = null;
         Helper = null;
+        reportedDamagedDates.Clear();
     });
 
     public static AdManager? Instance { get; private set; }
@@ -36,7 +37,7 @@ public partial class AdManager : Component
     public static bool Exists => Instance != null;
 
     /// <summary>The game's ad policy, found on the ad manager's node.</summary>
-    public static ApplicationHelperBase? Helper { get; private set; }
+    public static ApplicationHelper? Helper { get; private set; }
 
     float _lastBannerUpdateTime;
     float _lastResumeTime;
@@ -88,7 +89,7 @@ public partial class AdManager : Component
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
             throw new InvalidOperationException("Multiple AdManager objects found in: " + Node.Name);
         Instance = this;
-        Helper = ObjectUtils.ThrowIfNull(GetComponent<ApplicationHelperBase>());
+        Helper = ObjectUtils.ThrowIfNull(GetComponent<ApplicationHelper>());
         Helper.Initialize();
         DebugUI = this.InitializeDebugUI(Helper);
         InitEUStatus();
@@ -139,6 +140,15 @@ public partial class AdManager : Component
         _lastAdTime = now.AddMinutes(AdInitialDelayMinutes - _adDelayMinutes);
         _lastAdEndTime = _lastAdAppOpenEndTime = now.AddMinutes(-AD_END_REFERENCE_MINUTES_BACK);
         failure?.Throw();
+    }
+
+    /// <summary>Puts other networks in place of the standard and cross-promotion ones (render tests drive a whole scene with them).</summary>
+    internal void UseNetworks(IAdNetwork? standard, IAdNetwork? cross)
+    {
+        _networkStandard = standard;
+        _networkCross = cross;
+        _networks[0] = standard;
+        _networks[2] = cross;
     }
 
     /// <summary>Re-reads the ad settings from remote configuration and lets the policy restart its counters.</summary>

@@ -21,13 +21,7 @@ public partial class ApplicationHelper
         new(AdFlow.TapGame, 2), new(AdFlow.TapGameBackup, 2), new(AdFlow.TilesGame, 2), new(AdFlow.TilesGameBackup, 2), new(AdFlow.PlaySlider, 0),
     ];
 
-    static readonly HashSet<string> reportedDamagedKeys = new();
-
-    static ApplicationHelper() => Statics.Register(() =>
-    {
-        reportedDamagedKeys.Clear();
-        IsAppOpenDefined = false;
-    });
+    static ApplicationHelper() => Statics.Register(() => IsAppOpenDefined = false);
 
     /// <summary>The screen banner flow is allowed (remote "AdBannerShowPlay").</summary>
     public bool AdBannerShowPlay = true;
@@ -45,7 +39,7 @@ public partial class ApplicationHelper
         lock (flowKeys)
         {
             if (!flowKeys.TryGetValue((flow, max, played), out string? key))
-                flowKeys[(flow, max, played)] = key = "Ad" + flow + "Counter" + (max ? "Max" : "") + (played ? "Played" : "");
+                flowKeys[(flow, max, played)] = key = "Ad" + flow + (max ? "CounterMax" : "Counter") + (played ? "Played" : "");
             return key;
         }
     }
@@ -69,7 +63,7 @@ public partial class ApplicationHelper
         crossPromoFlows.Add(AdFlow.CrossPromoAltInterstitial);
         AdBannerShowPlay = FirebaseHelper.GetBool("AdBannerShowPlay", true);
         var now = AppServices.UtcNow;
-        double absence = (now - ReadDate(AppManager.LAST_SESSION_TIME_KEY, now)).TotalHours;
+        double absence = (now - AdManager.ReadStoredDate(AppManager.LAST_SESSION_TIME_KEY, now)).TotalHours;
         float resetHours = FirebaseHelper.GetFloat("AdBeforeAdResetHours", 1);
         foreach (var (flow, maxDef) in FlowToMaxDef)
         {
@@ -119,22 +113,5 @@ public partial class ApplicationHelper
             secondaryFlows = new HashSet<string>(text.Split(',').Select(s => s.Trim()), StringComparer.Ordinal);
         }
         return secondaryFlows.Contains(flow.ToString());
-    }
-
-    /// <summary>
-    /// A stored date; missing gives the fallback. A damaged one is outside input: it reads as missing and is reported
-    /// once a run with the "Error" event.
-    /// </summary>
-    public static DateTime ReadDate(string key, DateTime fallback)
-    {
-        if (!Prefs.Store.HasKey(key)) return fallback;
-        string text = Prefs.Store.GetString(key, "");
-        if (PrefDate.TryParse(text, out var date)) return date;
-        if (reportedDamagedKeys.Add(key))
-        {
-            DevLog.Error("A damaged stored date was read as missing: " + key + " = '" + text + "'");
-            AppManager.SendError(key, "Invalid " + key + ": '" + text + "'");
-        }
-        return fallback;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kestrune.SDK;
+using Mellowfen.Engine.Ui;
 
 /// <summary>The policy's part in the layout around the banner and in the app's foreground and background changes.</summary>
 public partial class ApplicationHelper
@@ -43,7 +44,17 @@ public partial class ApplicationHelper
         VoruruvUI.ResizePanels();
         VoruruvUI.QuestChatPanel?.BannerUpdated();
         VoruruvUI.QuestResultImage?.UpdatePos();
-        VoruruvUI.BannerPlace?.SetActive(AdManager.BannerHeightBottom > 0);
+        if (VoruruvUI.BannerPlace is { } place)
+        {
+            // The placeholder is as high as the bottom banner, in the canvas's units.
+            int pixels = AdManager.BannerHeightBottom;
+            if (CanvasUnits.CanvasAbove(place) is { } canvas)
+            {
+                var layout = place.Layout();
+                layout.OffsetMax = layout.OffsetMax with { Y = layout.OffsetMin.Y + pixels * CanvasUnits.Factor(place, canvas) };
+            }
+            place.SetActive(pixels > 0);
+        }
         yield return null;
         VoruruvUI.FingerPanel?.BannerUpdated();
     }

@@ -2,14 +2,19 @@ using Mellowfen.Engine.Scene;
 
 /// <summary>
 /// A developer run's look at a mini-game (the executable's --demo option): "petjump" starts pet jump from the fun
-/// area's button about 3.5 s in, as a player past the first creation would.
+/// area's button about 3.5 s in, as a player past the first creation would, and "tap" the tap game; "jumper" is a
+/// scene of its own, loaded alone.
 /// </summary>
 public sealed class MiniGameShowcase : Component
 {
     public const string PETJUMP = "petjump";
+    public const string TAP = "tap";
+
+    /// <summary>Loads the jumper scene in place of the boot scene (see <see cref="GameScenes"/>).</summary>
+    public const string JUMPER = "jumper";
     public const float START_SECONDS = 3.5f;
 
-    public static readonly string[] Names = [PETJUMP];
+    public static readonly string[] Names = [PETJUMP, TAP, JUMPER];
 
     public string Demo = "";
     float timer;
@@ -17,7 +22,7 @@ public sealed class MiniGameShowcase : Component
 
     public static void AddIfRequested(SceneBuilder scene)
     {
-        if (WidgetShowcase.Requested is not { } demo || Array.IndexOf(Names, demo) < 0) return;
+        if (WidgetShowcase.Requested is not { } demo || Array.IndexOf(Names, demo) < 0 || demo == JUMPER) return;
         scene.Add(nameof(MiniGameShowcase)).AddComponent<MiniGameShowcase>().Demo = demo;
     }
 
@@ -28,5 +33,6 @@ public sealed class MiniGameShowcase : Component
         if (timer < START_SECONDS || VoruruvManager.instance is not { } manager) return;
         done = true;
         if (Demo == PETJUMP) manager.StartPetJumpGame();
+        else if (Demo == TAP) manager.StartTapGame();
     }
 }

@@ -315,7 +315,7 @@ public static class CreationPanelsBuilder
 
     static void UndoRedo(Node c)
     {
-        var panel = UiBuild.Area(nameof(VoruruvUI.UndoRedoPanel), c, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-UndoRedoLeft, PaletteHeight + 20), new Vector2(-UndoRedoRight, PaletteHeight + 150));
+        var panel = UiBuild.BottomStrip(UiBuild.Area(nameof(VoruruvUI.UndoRedoPanel), c, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-UndoRedoLeft, PaletteHeight + 20), new Vector2(-UndoRedoRight, PaletteHeight + 150)));
         var undoRedo = panel.AddComponent<UndoRedoPanel>();
         RoundButton(panel, "UndoButton", UndoRedoPanel.UNDO_IMAGE, PaletteArt.UndoArrow, new Vector2(0.25f, 0.5f)).Clicked += undoRedo.OnUndo;
         RoundButton(panel, "RedoButton", UndoRedoPanel.REDO_IMAGE, PaletteArt.RedoArrow, new Vector2(0.75f, 0.5f)).Clicked += undoRedo.OnRedo;
@@ -422,7 +422,7 @@ public static class CreationPanelsBuilder
     /// <summary>The ready panel; built after the play panels, as play opens beneath it while it still shows its stars.</summary>
     public static void ReadyPanel(Node c)
     {
-        var node = UiNodes.Rect(nameof(VoruruvUI.CreateReadyPanel), c).At(new Vector2(0.5f, 0), new Vector2(820, 420), new Vector2(0, 380));
+        var node = UiBuild.BottomStrip(UiNodes.Rect(nameof(VoruruvUI.CreateReadyPanel), c).At(new Vector2(0.5f, 0), new Vector2(820, 420), new Vector2(0, 380)));
         UiBuild.Shadow(node, "Shadow", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         UiBuild.Panel(UiBuild.Area("Card", node, Vector2.Zero, Vector2.One), UiBuild.Cream);
         for (int i = -1; i <= 1; i++)

@@ -11,6 +11,7 @@ public static class FlowBindings
     public static readonly Dictionary<string, Action<VoruruvManager>> Games = new()
     {
         ["FunPetJump"] = m => m.StartPetJumpGame(),
+        ["FunTapGame"] = m => m.StartTapGame(),
     };
 
     public static IReadOnlyCollection<string> GameButtons => Games.Keys;

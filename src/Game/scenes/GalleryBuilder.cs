@@ -18,7 +18,7 @@ public static class GalleryBuilder
     public static void Build(Node page, float top, float bottom)
     {
         var gallery = page.AddComponent<SimpleGallery>();
-        var view = UiBuild.Area("ScrollView", page, Vector2.Zero, Vector2.One, new Vector2(0, bottom), new Vector2(0, -top));
+        var view = UiBuild.BetweenStrips(UiBuild.Area("ScrollView", page, Vector2.Zero, Vector2.One, new Vector2(0, bottom), new Vector2(0, -top)));
         view.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollView>();

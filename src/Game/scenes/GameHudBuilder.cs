@@ -17,20 +17,27 @@ public static class GameHudBuilder
     /// <summary>Pet jump's display under <paramref name="ui"/> (the full-screen "PetJumpGameUI").</summary>
     public static void PetJump(Node ui)
     {
-        ProgressPanel(ui, PetJumpGameUI.PROGRESS_PANEL);
+        ProgressPanel<PetjumpProgressPanel>(ui, PetJumpGameUI.PROGRESS_PANEL, "Round");
         HomeButton(ui, PetJumpGameUI.HOME_BTN);
         ProgressBar(ui);
     }
 
+    /// <summary>The tap game's display: the score panel, with the level where pet jump shows its round, and the home button.</summary>
+    public static void Tap(Node ui)
+    {
+        ProgressPanel<TapGameProgressPanel>(ui, TapGameUI.PROGRESS_PANEL, "Level");
+        HomeButton(ui, TapGameUI.HOME_BTN);
+    }
+
     /// <summary>The score panel: a soft strip along the top with the round on the left, the score in the middle and lives on the right.</summary>
-    public static Node ProgressPanel(Node parent, string name)
+    public static Node ProgressPanel<T>(Node parent, string name, string roundCaption) where T : PetjumpProgressPanel, new()
     {
         var panel = UiBuild.Area(name, parent, new Vector2(0, 1), new Vector2(1, 1), new Vector2(190, -TopHeight + 20), new Vector2(-30, -20));
         // The strip catches taps, so a tap on it never makes the pet jump.
         UiBuild.Panel(panel, Color4.White with { A = 0.82f });
 
         var round = UiBuild.Area("Round", panel, new Vector2(0, 0), new Vector2(0.28f, 1));
-        Caption(round, "RoundCaption", "Round", 0.62f);
+        Caption(round, "RoundCaption", roundCaption, 0.62f);
         Number(round, PetjumpProgressPanel.ROUND_NUMBER, 0.28f, UiArt.AccentDeep);
 
         var score = UiBuild.Area("Score", panel, new Vector2(0.28f, 0), new Vector2(0.72f, 1));
@@ -59,7 +66,7 @@ public static class GameHudBuilder
         UiBuild.Text(badge, "Label", NEW_BEST_TEXT, 40, Color4.White, bold: true);
         BadgeAnimator(badge.AddComponent<StateAnimator>());
         badge.SetActive(false);
-        return panel.AddComponent<PetjumpProgressPanel>().Node;
+        return panel.AddComponent<T>().Node;
     }
 
     static void Caption(Node parent, string name, string text, float bottom)

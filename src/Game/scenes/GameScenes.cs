@@ -7,11 +7,13 @@ public static class GameScenes
     {
         world.Scenes.Register(SceneNames.Boot, BootSceneBuilder.Build);
         world.Scenes.Register(SceneNames.Main, MainSceneBuilder.Build);
+        world.Scenes.Register(SceneNames.Jumper, JumperSceneBuilder.Build);
     }
 
     public static void Start(World world)
     {
         Register(world);
-        world.Scenes.Load(SceneNames.Boot);
+        // The jumper demo runs alone, in place of the game.
+        world.Scenes.Load(WidgetShowcase.Requested == MiniGameShowcase.JUMPER ? SceneNames.Jumper : SceneNames.Boot);
     }
 }

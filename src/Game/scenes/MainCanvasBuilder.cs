@@ -103,7 +103,7 @@ public static class MainCanvasBuilder
         }
         PlayMenuBuilder.Build(c);
 
-        var sliders = UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220));
+        var sliders = UiBuild.TopStrip(UiBuild.Area(VoruruvUI.PlayBoxSliderPanelChild, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -330), new Vector2(-80, -220)));
         UiBuild.Panel(sliders, UiBuild.Cream);
         var bar = UiBuild.Area("Slider", sliders, Vector2.Zero, Vector2.One, new Vector2(20, 20), new Vector2(-140, -20));
         UiBuild.Panel(bar, UiArt.Accent, UiArt.Pill);
@@ -153,7 +153,9 @@ public static class MainCanvasBuilder
         var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
         GameHudBuilder.PetJump(petJump);
         petJump.AddComponent<PetJumpGameUI>();
-        UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c).AddComponent<TapGameUI>();
+        var tap = UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c);
+        GameHudBuilder.Tap(tap);
+        tap.AddComponent<TapGameUI>();
     }
 
     static void Popups(Node c, Node backdropCanvas)
@@ -221,7 +223,11 @@ public static class MainCanvasBuilder
 
         // Catches every touch while shown; see VoruruvUI.BusyPanelShow for its two forms.
         var busy = UiNodes.Fill(nameof(VoruruvUI.BusyPanel), c);
-        busy.AddComponent<Image>().Color = VoruruvUI.BusyVisibleColor;
+        var busyFace = busy.AddComponent<Image>();
+        busyFace.Color = VoruruvUI.BusyVisibleColor;
         busy.AddComponent<CanvasGroup>();
+        // A plain button over the whole overlay: its look stays the image's (no press tint).
+        var busyButton = busy.AddComponent<Button>();
+        busyButton.PressedColor = Color4.White;
     }
 }

@@ -60,9 +60,9 @@ public static class MainMenuBuilder
     public const string ComingSoonText = "Coming soon!";
 
     /// <summary>
-    /// The mini-game buttons whose games are still to come (those <see cref="FlowBindings.GameButtons"/> does not
-    /// bind), the fun area's Quest button and the bars' quest toggles lead into games and quests still to come: until then a tap says so in a toast, ends the quest tab's onboarding if it is showing, and the
-    /// player stays in the menu.
+    /// The fun area's buttons of games still to come (those <see cref="FlowBindings.Games"/> does not bind), its
+    /// Quest button and the bars' quest toggles: until their games and quests are there a tap says so in a toast,
+    /// ends the quest tab's onboarding if it is showing, and the player stays in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
     {
@@ -164,7 +164,7 @@ public static class MainMenuBuilder
     {
         var page = Page(pages, nameof(VoruruvUI.FunArea), "Fun Area");
         page.AddComponent<FunArea>();
-        var view = UiBuild.Area(FunArea.ScrollRectName, page, Vector2.Zero, Vector2.One, new Vector2(0, BarHeight + 40), new Vector2(0, -HeaderHeight));
+        var view = UiBuild.BetweenStrips(UiBuild.Area(FunArea.ScrollRectName, page, Vector2.Zero, Vector2.One, new Vector2(0, BarHeight + 40), new Vector2(0, -HeaderHeight)));
         view.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollView>();
@@ -194,7 +194,7 @@ public static class MainMenuBuilder
     /// <summary>A bar: the highlight, one toggle per page, the quest toggle after them, and the highlight's overlay on top.</summary>
     static void Bar(Node menu, string name, Sprite[] pageIcons)
     {
-        var bar = UiBuild.Area(name, menu, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 24), new Vector2(-30, 24 + BarHeight));
+        var bar = UiBuild.BottomStrip(UiBuild.Area(name, menu, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 24), new Vector2(-30, 24 + BarHeight)));
         UiBuild.Panel(bar, Color4.White);
         int count = pageIcons.Length + 1;
 

@@ -36,6 +36,7 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         PetJumpSceneBuilder.Build(b);
+        TapGameSceneBuilder.Build(b);
         var manager = b.Add("VoruruvManager");
         RewardBuilder.Box(b, manager);
         manager.AddComponent<VoruruvManager>();

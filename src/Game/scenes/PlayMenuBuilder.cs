@@ -15,7 +15,7 @@ public static class PlayMenuBuilder
 
     public static void Build(Node canvas)
     {
-        var panel = UiBuild.Area(nameof(VoruruvUI.PlayMenuPanel), canvas, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 170), new Vector2(0, 520));
+        var panel = UiBuild.BottomStrip(UiBuild.Area(nameof(VoruruvUI.PlayMenuPanel), canvas, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 170), new Vector2(0, 520)));
         var sliding = UiNodes.Fill("SlidingPanel", panel);
         UiBuild.Panel(sliding, UiBuild.Cream with { A = 0.94f });
         AddSlideStates(sliding.AddComponent<StateAnimator>());

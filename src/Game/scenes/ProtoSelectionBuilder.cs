@@ -28,7 +28,7 @@ public static class ProtoSelectionBuilder
         bg.AddComponent<ButtonSwipe>();
         bg.SiblingIndex = 0;
 
-        var part = UiBuild.Area(ProtoSelection.SelectionPartName, page, Vector2.Zero, Vector2.One, new Vector2(0, bottom), new Vector2(0, -top));
+        var part = UiBuild.BetweenStrips(UiBuild.Area(ProtoSelection.SelectionPartName, page, Vector2.Zero, Vector2.One, new Vector2(0, bottom), new Vector2(0, -top)));
         part.AddComponent<CanvasGroup>();
         var view = UiNodes.Fill("ScrollView", part);
         view.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);

@@ -3,4 +3,7 @@ public static class SceneNames
 {
     public const string Boot = "Boot";
     public const string Main = "Main";
+
+    /// <summary>The jumper: a scene of its own that only "--demo jumper" opens.</summary>
+    public const string Jumper = "Jumper";
 }

@@ -93,6 +93,36 @@ public static class UiBuild
             : Area(name, parent, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, height));
         var image = Panel(node, Cream, top ? MenuArt.HeaderBar : UiArt.RoundedPanel);
         image.Color = top ? UiArt.Accent : Cream;
+        if (top) TopStrip(node);
+        else BottomStrip(node);
+        return node;
+    }
+
+    /// <summary>A strip along the bottom edge: it moves up whole, clear of a bottom banner and the screen's rounded corners.</summary>
+    public static Node BottomStrip(Node node)
+    {
+        var fit = node.AddComponent<ResizeBySafeAreaBottom>();
+        fit.resizeBottom = fit.resizeTop = true;
+        return node;
+    }
+
+    /// <summary>A strip along the top edge: it moves down whole, clear of a top banner and the notch.</summary>
+    public static Node TopStrip(Node node)
+    {
+        var fit = node.AddComponent<ResizeBySafeAreaTop>();
+        fit.resizeBottom = fit.resizeTop = true;
+        return node;
+    }
+
+    /// <summary>An area between a header and a bottom strip: each of its edges gives way to the banner on its side.</summary>
+    public static Node BetweenStrips(Node node)
+    {
+        var bottom = node.AddComponent<ResizeBySafeAreaBottom>();
+        bottom.resizeBottom = true;
+        bottom.resizeTop = false;
+        var top = node.AddComponent<ResizeBySafeAreaTop>();
+        top.resizeTop = true;
+        top.resizeBottom = false;
         return node;
     }
 }

@@ -28,7 +28,7 @@ public sealed class AdManagerSetupTests
         node.SetActive(false);
         node.AddComponent<AdManager>();
         var missing = Assert.Throws<NullReferenceException>(() => node.SetActive(true));
-        Assert.Contains("ApplicationHelperBase", missing.Message);
+        Assert.Contains("type=ApplicationHelper", missing.Message);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class AdManagerSetupTests
     public void The_tick_refreshes_every_network_each_5_seconds_and_a_forced_update_runs_it_on_the_next_frame()
     {
         var rig = new AdRig();
-        var net = new ReadyNetwork();
+        var net = new RecordingAdNetwork();
         var (_, manager) = rig.Build(standard: _ => net);
         rig.StepSeconds(6);
         Assert.Empty(net.Calls);
@@ -205,7 +205,7 @@ public sealed class AdManagerSetupTests
     public void Pause_and_resume_reach_every_network_and_a_resume_reads_the_settings_again()
     {
         var rig = new AdRig();
-        var net = new ReadyNetwork();
+        var net = new RecordingAdNetwork();
         var (_, manager) = rig.Build(standard: _ => net);
         manager.Init(true);
         AdRig.SetRemote("AdDelaySeconds", "90");

@@ -71,7 +71,7 @@ public sealed class AdPolicyTests
     /// <summary>Runs performed requests with a ready network and answers whether each one showed.</summary>
     static string Shows(TestPolicy policy, AdFlow flow, int requests)
     {
-        var net = new ReadyNetwork();
+        var net = new RecordingAdNetwork();
         return string.Concat(Enumerable.Range(0, requests).Select(_ => policy.RequestAdInterstitial(flow, true, net) == "" ? "S" : "-"));
     }
 
@@ -123,12 +123,12 @@ public sealed class AdPolicyTests
         Assert.Equal("", policy.RequestAdInterstitial(AdFlow.Quest, true, null));
         Assert.Equal(1, policy.GetCounter(AdFlow.Quest));
         Assert.False(policy.GetPlayed(AdFlow.Quest));
-        Assert.Equal("", policy.RequestAdInterstitial(AdFlow.Quest, true, new ReadyNetwork()));
+        Assert.Equal("", policy.RequestAdInterstitial(AdFlow.Quest, true, new RecordingAdNetwork()));
         // The table says 2, but without a remote maximum the reload is 0.
         Assert.Equal(0, policy.GetCounter(AdFlow.Quest));
         Assert.True(policy.GetPlayed(AdFlow.Quest));
         // A dry run changes nothing.
-        Assert.Equal("counter_Quest", policy.RequestAdInterstitial(AdFlow.Quest, false, new ReadyNetwork()));
+        Assert.Equal("counter_Quest", policy.RequestAdInterstitial(AdFlow.Quest, false, new RecordingAdNetwork()));
         Assert.Equal(0, policy.GetCounter(AdFlow.Quest));
     }
 
@@ -218,7 +218,7 @@ public sealed class AdPolicyTests
     {
         var rig = new AdRig();
         var (policy, _) = rig.Build();
-        var net = new ReadyNetwork();
+        var net = new RecordingAdNetwork();
         Assert.Same(net, policy.SelectBannerNetwork(net, null, false));
         Assert.Null(policy.SelectBannerNetwork(net, null, true));
         net.Ready.Add(AdType.Banner);

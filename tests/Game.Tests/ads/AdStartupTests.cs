@@ -14,6 +14,9 @@ public sealed class AdStartupTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+    // No network serves app-open ads, and the flow's counter refuses it: each ask is one refusal.
+    static int OpenAppAsks(StartupRun run) => run.Events("engine").Count(e => e.Name == "AdNotAllowed" && Text(e.Params, "flow") == "OpenApp");
+
     static string? Text(System.Text.Json.JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.ToString() : null;
 
     [Fact]
@@ -110,10 +113,38 @@ public sealed class AdStartupTests : IDisposable
         Assert.Equal(run.Clock.UtcNow.AddSeconds(6), flow.nextOpenAppTime);
 
         run.Clock.Advance(TimeSpan.FromSeconds(11));
-        int asked = AdManager.Requests.Count(r => r.Flow == AdFlow.OpenApp);
+        int asked = OpenAppAsks(run);
         run.Session.SetMinimized(false);
-        Assert.Equal(asked + 1, AdManager.Requests.Count(r => r.Flow == AdFlow.OpenApp));
+        Assert.Equal(asked + 1, OpenAppAsks(run));
         Assert.Equal(run.Clock.UtcNow, flow.nextOpenAppTime);
+        Assert.Empty(run.Failures);
+    }
+
+    [Fact]
+    public void Leaving_play_twice_with_no_ad_loaded_reports_it_once_opens_the_tabs_menu_at_once_and_keeps_the_gallery_counter()
+    {
+        var first = new Mellowfen.Game.Tests.App.Gate.GateRun(dir.Path, """{"AdmobUMPEnabled": true, "SeniorAge": 13}""").Start();
+        first.ChooseYear(1990);
+        first.Deliver();
+        first.Deliver();
+        first.Run.Preferences.SetInt("ONBOARDING_STATE_KEY", 30);
+        first.Run.Preferences.SetString(AppManager.FIRST_RUN_TIME_KEY, GameUtils.DateToStr(StartupRun.Day0.AddHours(-9)));
+        first.Run.Session.Quit();
+
+        var run = new StartupRun(dir.Path, StartupRun.Day0.AddMinutes(5));
+        run.RunUntilReady();
+        run.Step(30);
+        var vm = VoruruvManager.instance!;
+        for (int i = 0; i < 2; i++)
+        {
+            vm.SetState(VoruruvManager.State.PLAY);
+            vm.ShowTabsFromPlay();
+            Assert.Equal(VoruruvManager.State.TABS, vm.GetState());
+        }
+        // The banner reports its own missing load; the gallery's twice-asked interstitial is reported once.
+        var notReady = run.Events("engine").Where(e => e.Name == "AdNotReady").Select(e => Text(e.Params, "flow")).Where(f => f != "AppBanner").ToList();
+        Assert.Equal(["OpenGallery"], notReady);
+        Assert.Equal(1, run.Preferences.GetInt("AdOpenGalleryCounter"));
         Assert.Empty(run.Failures);
     }
 }

@@ -69,7 +69,7 @@ public class SoundLibraryTests
             "QuestBoxFull", "Popup", "QuestRewardTick", "QuestStarsFly", "Repaint", "DefaultVoruruvSound1", "DefaultVoruruvSound2", "DefaultVoruruvSound3",
             "AgeChange", "IngredientDone", "Cashier", "press", "release", "release2", "move", "color", "pattern",
             "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",
-            "ThinningBar", "ShakingBar", "ZemmitsLoop",
+            "ThinningBar", "ShakingBar", "VoruruvTap", "BombExplode", "BombFuse", "VoruruvHitGround", "VoruruvBuzzer", "ZemmitsLoop",
         ];
         Assert.Equal(expected.Order(), SoundLibrary.Names.Order());
         Assert.DoesNotContain("press", SoundLibrary.EffectNames);

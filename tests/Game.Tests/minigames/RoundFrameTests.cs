@@ -33,8 +33,8 @@ sealed class RecordingRounds : GameManagerWithRounds
 [Collection("Statics")]
 public class RoundFrameTests
 {
-    /// <summary>The ad requests since <paramref name="asked"/>, the banner's own left out.</summary>
-    internal static IEnumerable<(AdFlow Flow, bool Wait)> Interstitials(int asked) => AdManager.Requests.Skip(asked).Where(r => r.Flow != AdFlow.AppBanner);
+    /// <summary>The ads asked for since <paramref name="asked"/>, the banner's own left out.</summary>
+    internal static IEnumerable<AdFlow> Interstitials(int asked) => Mellowfen.Game.Tests.Ads.AdAsks.Since(asked);
 
     [Theory]
     [InlineData(-1f, 100, 100)]
@@ -109,10 +109,10 @@ public class RoundFrameTests
     {
         var rig = new MenuRig();
         var rounds = new Node("Rounds").AddComponent<RecordingRounds>();
-        int asked = AdManager.Requests.Count;
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
 
         rounds.SetNextRound(false);
-        Assert.Equal([(AdFlow.TapGame, true)], Interstitials(asked));
+        Assert.Equal([AdFlow.TapGame], Interstitials(asked));
         Assert.Equal([true], rounds.BusyAtNextRound);   // the round starts while the overlay still blocks
         Assert.False(VoruruvUI.BusyShown);               // and the overlay goes once it has
 

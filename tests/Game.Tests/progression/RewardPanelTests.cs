@@ -154,8 +154,9 @@ public class RewardPanelTests
     public void The_surprise_box_asks_for_its_video_and_without_one_says_so_in_the_toast()
     {
         var rig = Menu();
+        int mark = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         RewardPanel.GetSurprisePack();
-        Assert.Contains(AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.PackOffer);
+        Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.PackOffer, Mellowfen.Game.Tests.Ads.AdAsks.Since(mark));
         Assert.False(VoruruvUI.RewardPanel!.IsActive);
         Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
         rig.Step(5);

@@ -69,11 +69,11 @@ public class RewardProgressPanelTests
         Assert.True(RewardProgressPanel.ShowIfNeeded(1, source, 0, 1));
         rig.Step(90);
         Assert.True(Panel.ContinueButton!.ActiveInHierarchy);
-        Kestrune.SDK.AdManager.Requests.Clear();
+        int mark = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Panel.OnContinue();
         Assert.False(Panel.IsActive);
         // A game's next round goes through its interstitial (the round frame's own rule).
-        var asked = Kestrune.SDK.AdManager.Requests.Select(r => r.Flow.ToString()).Concat(MenuCallLog.Calls);
+        var asked = Mellowfen.Game.Tests.Ads.AdAsks.Since(mark).Select(f => f.ToString()).Concat(MenuCallLog.Calls);
         Assert.Contains(handedTo, asked);
     }
 

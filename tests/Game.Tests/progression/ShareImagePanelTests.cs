@@ -114,6 +114,7 @@ public sealed class ShareImagePanelTests
     [Fact]
     public void The_first_openings_share_pays_stars_without_an_ad_and_from_the_second_opening_the_close_asks_for_the_ad()
     {
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Open();
         ButtonOf("ShareBtnFacebook").Click();
         Panel.Close();
@@ -122,7 +123,7 @@ public sealed class ShareImagePanelTests
         Assert.True(stars.IsActive);
         Assert.Equal((1, RewardPanel.Source.ShareImage), (stars.pendingStars, stars.source));
         stars.OnContinue();
-        Assert.DoesNotContain(AdManager.Requests, r => r.Flow == AdFlow.ShareDone);
+        Assert.DoesNotContain(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
 
         CatalogueTestKit.SetRemote("RewardStarsShare", "3");
@@ -131,7 +132,7 @@ public sealed class ShareImagePanelTests
         Panel.Close();
         Assert.Equal(3, stars.pendingStars);
         stars.OnContinue();
-        Assert.Contains((AdFlow.ShareDone, true), AdManager.Requests);
+        Assert.Contains(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
     }
 

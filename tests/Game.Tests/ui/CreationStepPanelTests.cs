@@ -230,12 +230,12 @@ public class CreationStepPanelTests
         _ = new PaletteRig(onboarding);
         var popup = VoruruvUI.ApproveProtoPopup!;
         var proto = PaletteRig.Catalogue.allVoruruvProtos["Strawberry"];
-        AdManager.Requests.Clear();
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         popup.Show(proto);
         Assert.Equal(ad, popup.CloseBtn!.ActiveSelf);
         popup.Approve();
         Assert.False(popup.IsActive);
-        Assert.Equal(ad ? [(AdFlow.CreateStart, true)] : [], AdManager.Requests.Where(r => r.Flow == AdFlow.CreateStart));
+        Assert.Equal(ad ? [AdFlow.CreateStart] : [], Mellowfen.Game.Tests.Ads.AdAsks.Since(asked).Where(f => f == AdFlow.CreateStart));
         Assert.Equal(VoruruvManager.State.CREATE, PaletteRig.Manager.GetState());
         Assert.False(VoruruvUI.BusyPanel!.ActiveSelf);
     }

@@ -58,6 +58,8 @@ sealed class MainSceneRig
         Remote = new Mellowfen.Platform.RemoteConfig.FakeRemoteConfig();
         Remote.Active["ShowGatePanelSetting"] = "0";
         Remote.Active["AdmobUMPEnabled"] = "true";
+        // Taps and layouts of these tests assume no banner at the bottom.
+        Remote.Active["AdBannerShowPlay"] = "false";
         foreach (var (key, value) in remote ?? new Dictionary<string, string>()) Remote.Active[key] = value;
         AppServices.Platform = new Mellowfen.Platform.PlatformServices
         {

@@ -178,7 +178,7 @@ public class ProtoCardTests
         {
             // The approval step is skipped by default: the creation of that proto starts after the creation-start ad.
             Assert.Equal("Peach", VoruruvManager.instance.VoruruvData?.proto);
-            Assert.Contains(Kestrune.SDK.AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.CreateStart);
+            Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.CreateStart, Mellowfen.Game.Tests.Ads.AdAsks.Since(0));
         }
     }
 

@@ -133,12 +133,12 @@ public class SeriesPopupTests
         VoruruvManager.instance!.state = VoruruvManager.State.PLAY;
         Popup.Show(source, 0);
         rig.Step();
-        AdManager.Requests.Clear();
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         int before = CatalogueTestKit.SentEvents.Count;
 
         Popup.Continue();
 
-        Assert.Equal(flow is { } f ? [(f, true)] : [], AdManager.Requests.Where(r => r.Flow != AdFlow.AppBanner));
+        Assert.Equal(flow is { } f ? [f] : [], Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(Popup.IsActive);
         Assert.False(VoruruvUI.UnlockElementPopup.IsActive);
         Assert.False(VoruruvUI.RewardPanel.IsActive);
@@ -171,10 +171,10 @@ public class SeriesPopupTests
         // The memory game's manager goes on through its interstitial, behind the busy overlay until the ad is done.
         var memory = MemoryGameManager.instance ?? new Mellowfen.Engine.Scene.Node("MemoryGame").AddComponent<MemoryGameManager>();
         Assert.Same(memory, MemoryGameManager.instance);
-        int asked = Kestrune.SDK.AdManager.Requests.Count;
+        int memoryAsked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Popup.Show(Source.GachaMemory, 0);
         Popup.Later();
-        Assert.Equal([(Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame, true)], Kestrune.SDK.AdManager.Requests.Skip(asked).Where(r => r.Flow != Kestrune.SDK.Ads.Enums.AdFlow.AppBanner));
+        Assert.Equal([Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame], Mellowfen.Game.Tests.Ads.AdAsks.Since(memoryAsked));
         Assert.False(VoruruvUI.BusyShown);
 
         Popup.Show(Source.BundleOffer, 0);

@@ -113,7 +113,7 @@ public class UnlockElementPopupTests
         GameUtils.DeepChild<Button>(Popup, PopupsBuilder.WATCH_BUTTON)!.Click();
         rig.Step(2);
 
-        Assert.Equal([(AdFlow.UnlockElementInter, true)], AdManager.AvailabilityQueries);
+        Assert.Equal([AdFlow.UnlockElementInter], Mellowfen.Game.Tests.Ads.AdAsks.Since(0));
         Assert.Equal(toast, NotificationPanel.Panel!.GetComponentInChildren<Label>(includeInactive: true)!.Text);
         // The toast stands below the popup's window: its title and close button stay in sight.
         rig.Step(20);

@@ -6,7 +6,8 @@ namespace Kestrune.SDK.Extensions;
 public static class RemoteConfigValueExtensions
 {
     public static T GetValue<T>(this IReadOnlyCollection<string> keys, string key, T defaultValue) where T : notnull =>
-        (T)GetValueObject(keys, key, defaultValue);
+        // A key outside the set answers its default at once: asked every frame, it must cost nothing.
+        key == null || !keys.Contains(key) ? defaultValue : (T)GetValueObject(keys, key, defaultValue);
 
     /// <summary>The value converted to the type of <paramref name="defaultValue"/>, or that default on any failure.</summary>
     public static object GetValueObject(IReadOnlyCollection<string> keys, string key, object defaultValue)

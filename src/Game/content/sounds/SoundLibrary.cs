@@ -44,6 +44,11 @@ public static class SoundLibrary
         ["CanonShoot"] = PetJumpSounds.CanonShoot,
         ["ThinningBar"] = PetJumpSounds.ThinningBar,
         ["ShakingBar"] = PetJumpSounds.ShakingBar,
+        ["VoruruvTap"] = TapGameSounds.VoruruvTap,
+        ["BombExplode"] = TapGameSounds.BombExplode,
+        ["BombFuse"] = TapGameSounds.BombFuse,
+        ["VoruruvHitGround"] = TapGameSounds.VoruruvHitGround,
+        ["VoruruvBuzzer"] = TapGameSounds.VoruruvBuzzer,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 

@@ -4,7 +4,7 @@ using Mellowfen.Engine.Rendering;
 public static partial class GameUtils
 {
     /// <summary>The named render layers by index; a name that names no layer counts as -1 (bit 31).</summary>
-    public static readonly string[] LayerNames = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
+    public static readonly string[] LayerNames = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "TapGame"];
 
     public static int LayerIndex(string name) => Array.IndexOf(LayerNames, name);
 

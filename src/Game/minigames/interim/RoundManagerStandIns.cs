@@ -1,4 +1,4 @@
-// interim: replaced by the tap and tiles games
+// interim: replaced by the tiles game
 using Kestrune.SDK.Ads.Enums;
 using Mellowfen.Engine;
 
@@ -20,15 +20,6 @@ public abstract class RoundManagerStandIn : GameManagerWithRounds
     public override bool IsFirstScore() => false;
     public override int GetHighScore() => 0;
     public override void OnFinalize() { }
-}
-
-public sealed class VoruruvTapGameManager : RoundManagerStandIn
-{
-    static VoruruvTapGameManager() => Statics.Register(() => instance = null);
-    public static VoruruvTapGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.TapGame;
 }
 
 public sealed class SortingGameManager : RoundManagerStandIn

@@ -13,4 +13,3 @@ public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
 public partial class EventsUI : InterimPanel;
 public partial class MemoryGameUI : InterimPanel;
-public partial class TapGameUI : InterimPanel;

@@ -12,13 +12,12 @@ public class FitterTests : IDisposable
 {
     public void Dispose() => Statics.ResetAll();
 
-    static (WidgetWorld W, RectLayout Top, RectLayout Bottom) Panels(int width, int height, float reference, Action? before = null)
+    /// <summary>A header and a footer with their fitters; <paramref name="banner"/> then puts up a banner and both fit again.</summary>
+    static (WidgetWorld W, RectLayout Top, RectLayout Bottom) Panels(int width, int height, float reference, Action? banner = null)
     {
-        before ??= () => {};
         RectLayout top = null!, bottom = null!;
         var w = new WidgetWorld(c =>
         {
-            before();
             var t = UiNodes.Fill("Header", c);
             t.AddComponent<ResizeBySafeAreaTop>();
             top = t.Layout();
@@ -26,6 +25,12 @@ public class FitterTests : IDisposable
             b.AddComponent<ResizeBySafeAreaBottom>();
             bottom = b.Layout();
         }, width, height, new Vector2(reference, 1920));
+        if (banner != null)
+        {
+            banner();
+            top.Node.GetComponent<ResizeBySafeAreaTop>()!.Fix();
+            bottom.Node.GetComponent<ResizeBySafeAreaBottom>()!.Fix();
+        }
         return (w, top, bottom);
     }
 
@@ -44,7 +49,7 @@ public class FitterTests : IDisposable
     [InlineData(1125, 1125, 0, 0f)]
     public void A_top_banner_lowers_the_top_edge_by_its_height_in_canvas_units(int width, float reference, int banner, float expected)
     {
-        var (w, top, bottom) = Panels(width, 1920, reference, () => AdManager.SetShownBanner(banner, atTop: true));
+        var (w, top, bottom) = Panels(width, 1920, reference, () => Mellowfen.Game.Tests.Ads.AdRig.ShowBanner(banner, top: true));
         Assert.Equal(-expected, top.OffsetMax.Y, 3);
         Assert.Equal(0f, bottom.OffsetMin.Y, 3);
         // Fitting again starts from the recorded offsets: the same layout.
@@ -57,7 +62,7 @@ public class FitterTests : IDisposable
     [Fact]
     public void A_bottom_banner_raises_the_bottom_edge_and_ignore_banner_keeps_it()
     {
-        var (w, top, bottom) = Panels(1080, 1920, 1125, () => AdManager.SetShownBanner(150, atTop: false));
+        var (w, top, bottom) = Panels(1080, 1920, 1125, () => Mellowfen.Game.Tests.Ads.AdRig.ShowBanner(150, top: false));
         Assert.Equal(156.25f, bottom.OffsetMin.Y, 3);
         Assert.Equal(0f, top.OffsetMax.Y, 3);
         var fitter = bottom.Node.GetComponent<ResizeBySafeAreaBottom>()!;

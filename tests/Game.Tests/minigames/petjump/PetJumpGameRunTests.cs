@@ -9,7 +9,7 @@ public class PetJumpGameRunTests : PetJumpRun
     [Fact]
     public void A_player_climbs_round_one_wins_stars_and_round_two_then_loses_four_lives_and_goes_back_to_the_fun_area()
     {
-        int ads = RoundFrameTests.Interstitials(0).Count();
+        int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         VoruruvUI.TabSelection!.Node.SetActive(true);
         var funButton = VoruruvUI.FunButtonGrid!.Node.FindDescendant("FunPetJump")!.GetComponent<Button>()!;
         funButton.Click();
@@ -41,7 +41,7 @@ public class PetJumpGameRunTests : PetJumpRun
         Assert.False(stars.HighBonusText!.ActiveSelf);
         Run(1.5f);
         stars.OnContinue();
-        Assert.Contains(RoundFrameTests.Interstitials(0).Skip(ads), r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.PetJumpGame);
+        Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.PetJumpGame, RoundFrameTests.Interstitials(ads));
 
         // Round 2 follows with the second theme on the far background.
         Run(0.2f);

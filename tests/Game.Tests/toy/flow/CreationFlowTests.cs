@@ -55,7 +55,7 @@ public class CreationFlowTests : IDisposable
     {
         var kit = new FlowKit(VoruruvOnboardingState.Done, null, ("AdOnboardCreateDone", adOnboardCreateDone ? "true" : "false")).Launch();
         VoruruvManager.OnboardingState = onboarding;
-        AdManager.Requests.Clear();
+        FlowKit.MarkAsks();
 
         kit.CreateAndPaint();
         Finish(kit);

@@ -57,11 +57,11 @@ public class CreationRunTests : IDisposable
 
         Vm.UserSquish(true);
         Assert.Equal(VoruruvOnboardingState.Create, VoruruvManager.OnboardingState);
-        AdManager.Requests.Clear();
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Vm.ShowTabsFromPlay();
         session.RunFrames(3);
         Assert.Equal(VoruruvManager.State.TABS, Vm.GetState());
-        Assert.Empty(AdManager.Requests);
+        Assert.Empty(Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
 
         var catalogue = VoruruvCreateData.Instance!;
         var create = VoruruvCreate.Instance!;
@@ -79,7 +79,7 @@ public class CreationRunTests : IDisposable
         session.RunFrames(2);
         create.NextPressed();
         Assert.Equal(VoruruvCreate.State.BACKGROUND, create.state);
-        Assert.DoesNotContain(AdManager.Requests, r => r.Flow == Kestrune.SDK.Ads.Enums.AdFlow.CreateMid);
+        Assert.DoesNotContain(Kestrune.SDK.Ads.Enums.AdFlow.CreateMid, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
 
         var bg = catalogue.allBackgrounds.Values.First();
         VoruruvUI.BackgroundPalette!.SetBackground(bg);
@@ -95,7 +95,7 @@ public class CreationRunTests : IDisposable
         Assert.Equal(VoruruvManager.State.PLAY, Vm.GetState());
         Assert.Equal(VoruruvCreate.State.OFF, create.state);
         Assert.Equal(VoruruvOnboardingState.Done, VoruruvManager.OnboardingState);
-        Assert.DoesNotContain(AdManager.Requests, r => r.Flow is Kestrune.SDK.Ads.Enums.AdFlow.CreateDone or Kestrune.SDK.Ads.Enums.AdFlow.CreateDoneBackup);
+        Assert.DoesNotContain(Mellowfen.Game.Tests.Ads.AdAsks.Since(asked), f => f is Kestrune.SDK.Ads.Enums.AdFlow.CreateDone or Kestrune.SDK.Ads.Enums.AdFlow.CreateDoneBackup);
         Assert.Contains("CreateDone", Events());
 
         var kept = Vm.VoruruvData!;

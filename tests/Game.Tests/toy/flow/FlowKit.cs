@@ -71,8 +71,12 @@ sealed class FlowKit
         Breadcrumbs.Skip(breadcrumbMark).Where(b => b.StartsWith("Tracking request for stage: ", StringComparison.Ordinal))
             .Select(b => b["Tracking request for stage: ".Length..]).ToList();
 
-    public static List<Kestrune.SDK.Ads.Enums.AdFlow> InterstitialFlows() =>
-        AdManager.Requests.Select(r => r.Flow).Where(f => f != Kestrune.SDK.Ads.Enums.AdFlow.AppBanner).ToList();
+    static int askMark;
+
+    /// <summary>From here on <see cref="InterstitialFlows"/> lists the ads the game asks for.</summary>
+    public static void MarkAsks() => askMark = Ads.AdAsks.Mark();
+
+    public static List<Kestrune.SDK.Ads.Enums.AdFlow> InterstitialFlows() => Ads.AdAsks.Since(askMark);
 
     /// <summary>The colour <see cref="CreateAndPaint"/> paints with: the first of the player's palette.</summary>
     public static CreateElementVoruruvColor PaintColour => Catalogue.allVoruruvColors.Values.First(c => c.group?.isGuide != true);

@@ -56,7 +56,7 @@ public class PlaySliderTests : IDisposable
     {
         var kit = InPlay(VoruruvOnboardingState.Done2, ("PlaySliderMode", "1"), ("PlaySliderDuration", "6"));
         var vm = FlowKit.Vm;
-        AdManager.Requests.Clear();
+        int asked = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         int mark = FlowKit.Mark();
 
         for (int i = 0; i < 6; i++) vm.VoruruvMorphed(1f);
@@ -69,10 +69,10 @@ public class PlaySliderTests : IDisposable
         for (int i = 0; i < 10; i++) vm.VoruruvMorphed(1f);
         kit.Seconds(1f);
         Assert.Equal(1, vm.SliderCompletions);
-        Assert.DoesNotContain(AdFlow.PlaySlider, AdManager.Requests.Select(r => r.Flow));
+        Assert.DoesNotContain(AdFlow.PlaySlider, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
 
         kit.Seconds(1f);
-        Assert.Equal(new[] { AdFlow.PlaySlider }, AdManager.Requests.Select(r => r.Flow).Where(f => f == AdFlow.PlaySlider));
+        Assert.Equal(new[] { AdFlow.PlaySlider }, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked).Where(f => f == AdFlow.PlaySlider));
         Assert.False(vm.animationRunning);
         Assert.Equal(0f, vm.playMorphTotal);
         Assert.Equal(State.PLAY, vm.GetState());

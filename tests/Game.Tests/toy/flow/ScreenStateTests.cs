@@ -107,12 +107,13 @@ public class ScreenStateTests : IDisposable
         VoruruvManager.OnboardingState = onboarding;
         var vm = FlowKit.Vm;
 
+        AllowBanners();
         var asked = new List<State>();
         foreach (var s in AllStates)
         {
-            int before = AdManager.BannerRequests;
+            AdManager.Instance!.Hide();
             vm.SetState(s);
-            if (AdManager.BannerRequests > before) asked.Add(s);
+            if (AdManager.BannerRequested) asked.Add(s);
         }
 
         Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), asked.Select(s => s.ToString()));
@@ -127,14 +128,17 @@ public class ScreenStateTests : IDisposable
         panel.IsActive = true;
         kit.Step();
 
-        int before = AdManager.BannerRequests;
-        foreach (var s in AllStates) vm.SetState(s);
-        Assert.Equal(before, AdManager.BannerRequests);
+        AllowBanners();
+        foreach (var s in AllStates)
+        {
+            vm.SetState(s);
+            Assert.False(AdManager.BannerRequested);
+        }
 
         vm.SetState(State.TABS);
         panel.IsActive = false;
         kit.Step();
-        Assert.True(AdManager.BannerRequests > before, "closing the panel lets the banner back in a listed state");
+        Assert.True(AdManager.BannerRequested, "closing the panel lets the banner back in a listed state");
     }
 
     [Fact]
@@ -144,20 +148,28 @@ public class ScreenStateTests : IDisposable
         var vm = FlowKit.Vm;
         var ads = AdManager.Instance!;
         Assert.True(ads.IsInitialized);
+        AllowBanners();
         vm.SetState(State.PLAY);
-        Assert.False(ads.ModalPanelShowing);
+        Assert.False(ads.BannerBlockedByPopup);
 
-        int before = AdManager.BannerRequests;
+        ads.Hide();
         VoruruvUI.CreateCancelPopup!.SetActive(true);
         kit.Step();
-        Assert.True(ads.ModalPanelShowing);
+        Assert.True(ads.BannerBlockedByPopup);
         vm.SetState(State.TABS);
-        Assert.True(ads.ModalPanelShowing);
-        Assert.Equal(before, AdManager.BannerRequests);
+        Assert.True(ads.BannerBlockedByPopup);
+        Assert.False(AdManager.BannerRequested);
 
         VoruruvUI.CreateCancelPopup.SetActive(false);
         kit.Step();
-        Assert.False(ads.ModalPanelShowing);
-        Assert.True(AdManager.BannerRequests > before);
+        Assert.False(ads.BannerBlockedByPopup);
+        Assert.True(AdManager.BannerRequested);
+    }
+
+    /// <summary>The scene's tests keep banners off by remote configuration; these turn them on again.</summary>
+    static void AllowBanners()
+    {
+        FlowKit.SetRemote("AdBannerShowPlay", "true");
+        AdManager.Instance!.InitAds();
     }
 }

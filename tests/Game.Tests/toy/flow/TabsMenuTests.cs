@@ -52,7 +52,7 @@ public class TabsMenuTests : IDisposable
         // The random-toy mode's manager belongs to the fun area, which this scene does not build yet.
         var randomToy = RandomVoruruvManager.instance ?? new Mellowfen.Engine.Scene.Node("RandomToy", kit.Scene.World).AddComponent<RandomVoruruvManager>();
         randomToy.state = random;
-        AdManager.Requests.Clear();
+        FlowKit.MarkAsks();
         int crumbs = FlowKit.Breadcrumbs.Count;
 
         if (homeButton) vm.ShowTabsFromPlay();

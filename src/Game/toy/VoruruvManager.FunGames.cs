@@ -1,0 +1,17 @@
+/// <summary>The ways into the one-tap mini-games from the fun area.</summary>
+public partial class VoruruvManager
+{
+    /// <summary>The fun area's Pet Jump button: the mini-game backdrop, then a fresh game.</summary>
+    public void StartPetJumpGame()
+    {
+        ResetBackground();
+        PetjumpGameManager.instance?.StartGame();
+    }
+
+    /// <summary>The fun area's Tap Game button: the mini-game backdrop, then a fresh game.</summary>
+    public void StartTapGame()
+    {
+        ResetBackground();
+        VoruruvTapGameManager.instance?.StartGame();
+    }
+}
