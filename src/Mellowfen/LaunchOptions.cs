@@ -14,7 +14,7 @@ public sealed record LaunchOptions
     public string? RemoteConfigPath { get; init; }
 
     public const string Usage =
-        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--dev]";
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--demo NAME] [--dev]";
 
     /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -35,7 +35,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--dev" => options with { Dev = true },
-                "--demo" => options with { Demo = Value() },
+                "--demo" => options with { Demo = ParseDemo(Value()) },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
@@ -44,6 +44,11 @@ public sealed record LaunchOptions
             throw new ArgumentException("--screenshot needs --frames to know which frame to keep.");
         return options;
     }
+
+    static string ParseDemo(string name) =>
+        DemoNames.IsKnown(name)
+            ? name
+            : throw new ArgumentException($"--demo knows no \"{name}\"; the demos are {string.Join(", ", DemoNames.All)}.");
 
     static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

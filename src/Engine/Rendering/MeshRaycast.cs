@@ -188,6 +188,12 @@ public sealed class MeshRaycast
         return !(tNear > tFar);
     }
 
+    /// <summary>
+    /// How far outside its triangle (in barycentric weight) a hit still counts: a ray exactly along the edge two
+    /// triangles share would otherwise, by rounding, miss both (a tap on a quad's diagonal went through it).
+    /// </summary>
+    const float EdgeSlack = 1e-5f;
+
     /// <summary>Möller-Trumbore: distance along the ray and the barycentric weights of the second and third corner.</summary>
     public static bool Intersect(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float distance, out float u, out float v)
     {
@@ -200,10 +206,10 @@ public sealed class MeshRaycast
         float invDet = 1f / det;
         var s = origin - a;
         u = Vector3.Dot(s, p) * invDet;
-        if (u < 0f || u > 1f) return false;
+        if (u < -EdgeSlack || u > 1f + EdgeSlack) return false;
         var q = Vector3.Cross(s, e1);
         v = Vector3.Dot(direction, q) * invDet;
-        if (v < 0f || u + v > 1f) return false;
+        if (v < -EdgeSlack || u + v > 1f + EdgeSlack) return false;
         distance = Vector3.Dot(e2, q) * invDet;
         return distance >= 0f;
     }

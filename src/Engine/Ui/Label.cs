@@ -158,8 +158,11 @@ public sealed class Label : Graphic
     void Emit(DrawList2D list, TextLayout layout, IReadOnlyList<Assets.TextureData> pages, in Matrix3x2 m, float scale, Vector2 offset, Color4 color)
     {
         var rect = Layout.Rect;
-        foreach (var q in layout.Quads)
+        // By index: the quads are a read-only list, whose enumerator would be allocated for every label drawn.
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++)
         {
+            var q = quads[i];
             if (q.Page < 0 || q.Page >= pages.Count) continue;
             float x = rect.X + q.Position.X / scale + offset.X;
             float top = rect.Top - q.Position.Y / scale + offset.Y;

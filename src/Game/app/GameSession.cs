@@ -57,6 +57,7 @@ public sealed class GameSession
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
+        TilesBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         var queue = new DeliveryQueue(() => world.Clock.RealTime);

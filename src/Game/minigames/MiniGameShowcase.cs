@@ -1,20 +1,21 @@
 using Mellowfen.Engine.Scene;
 
 /// <summary>
-/// A developer run's look at a mini-game (the executable's --demo option): "petjump" starts pet jump from the fun
-/// area's button about 3.5 s in, as a player past the first creation would, and "tap" the tap game; "jumper" is a
-/// scene of its own, loaded alone.
+/// A developer run's look at a mini-game (the executable's --demo option): "petjump" starts pet jump, "memory" the
+/// memory game and "tap" the tap game, as the fun area's buttons do, about 3.5 s in, as a player past the first
+/// creation would; "jumper" is a scene of its own, loaded alone.
 /// </summary>
 public sealed class MiniGameShowcase : Component
 {
     public const string PETJUMP = "petjump";
+    public const string MEMORY = "memory";
     public const string TAP = "tap";
 
     /// <summary>Loads the jumper scene in place of the boot scene (see <see cref="GameScenes"/>).</summary>
     public const string JUMPER = "jumper";
     public const float START_SECONDS = 3.5f;
 
-    public static readonly string[] Names = [PETJUMP, TAP, JUMPER];
+    public static readonly string[] Names = [PETJUMP, MEMORY, TAP, JUMPER];
 
     public string Demo = "";
     float timer;
@@ -33,6 +34,7 @@ public sealed class MiniGameShowcase : Component
         if (timer < START_SECONDS || VoruruvManager.instance is not { } manager) return;
         done = true;
         if (Demo == PETJUMP) manager.StartPetJumpGame();
+        else if (Demo == MEMORY) manager.StartMemoryGame();
         else if (Demo == TAP) manager.StartTapGame();
     }
 }

@@ -6,11 +6,13 @@ using Mellowfen.Engine.Ui;
 public static class FlowBindings
 {
     public const string StartupButtonName = "StartupButton";
+    public const string FunMemoryName = "FunMemory";
 
     /// <summary>The fun area's buttons of the mini-games that are in the game, by button name, and how each starts.</summary>
     public static readonly Dictionary<string, Action<VoruruvManager>> Games = new()
     {
         ["FunPetJump"] = m => m.StartPetJumpGame(),
+        [FunMemoryName] = m => m.StartMemoryGame(),
         ["FunTapGame"] = m => m.StartTapGame(),
     };
 

@@ -49,15 +49,16 @@ public static class GamePopupsBuilder
         var title = UiBuild.Text(card, "Title", GAME_OVER_TITLE, 96, UiArt.AccentDeep, bold: true);
         title.Layout.OffsetMin = new Vector2(0, 620);
         var score = UiBuild.Text(card, GameOverPopup.SCORE_TEXT, "", 76, UiArt.Ink, bold: true);
-        score.Layout.OffsetMin = new Vector2(0, 380);
-        score.Layout.OffsetMax = new Vector2(0, -300);
-        var badge = UiNodes.Rect(GameOverPopup.NEW_HIGH_SCORE_BONUS, card).At(new Vector2(0.5f, 0.5f), new Vector2(560, 110), new Vector2(0, -10));
+        score.Layout.OffsetMin = new Vector2(0, 430);
+        score.Layout.OffsetMax = new Vector2(0, -290);
+        // Between the score and Play again.
+        var badge = UiNodes.Rect(GameOverPopup.NEW_HIGH_SCORE_BONUS, card).At(new Vector2(0.5f, 0.5f), new Vector2(500, 100), new Vector2(0, -60));
         UiBuild.Panel(badge, UiArt.Accent, UiArt.Pill).HitTarget = false;
-        UiBuild.Text(badge, "Label", NEW_HIGH_SCORE_TEXT, 54, Color4.White, bold: true);
+        UiBuild.Text(badge, "Label", NEW_HIGH_SCORE_TEXT, 50, Color4.White, bold: true);
         badge.AddComponent<CanvasGroup>();
         Pop(badge.AddComponent<StateAnimator>(), 0.35f);
-        UiBuild.PillButton(card, GameOverPopup.PLAY_AGAIN_BUTTON, "Play again", new Vector2(0.5f, 0.3f), new Vector2(560, 140));
-        var back = UiBuild.PillButton(card, GameOverPopup.BACK_TO_MENU_BUTTON, "Menu", new Vector2(0.5f, 0.12f), new Vector2(400, 120));
+        UiBuild.PillButton(card, GameOverPopup.PLAY_AGAIN_BUTTON, "Play again", new Vector2(0.5f, 0.27f), new Vector2(560, 140));
+        var back = UiBuild.PillButton(card, GameOverPopup.BACK_TO_MENU_BUTTON, "Menu", new Vector2(0.5f, 0.1f), new Vector2(400, 120));
         back.NormalColor = Color4.FromBytes(0xB9, 0xAE, 0xBC);
         if (back.TargetGraphic is Image face) face.Color = back.NormalColor;
         return popup.AddComponent<GameOverPopup>();

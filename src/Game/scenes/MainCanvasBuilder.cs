@@ -149,7 +149,7 @@ public static class MainCanvasBuilder
 
     static void GamePanels(Node c)
     {
-        UiNodes.Fill(nameof(VoruruvUI.MemoryGameUI), c).AddComponent<MemoryGameUI>();
+        MemoryHudBuilder.Build(c);
         var petJump = UiNodes.Fill(nameof(VoruruvUI.PetJumpGameUI), c);
         GameHudBuilder.PetJump(petJump);
         petJump.AddComponent<PetJumpGameUI>();

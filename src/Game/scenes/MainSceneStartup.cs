@@ -35,6 +35,7 @@ public static class MainSceneStartup
         b.Add("AppManager").AddComponent<AppManager>();
 
         StageSceneBuilder.Build(b);
+        MemorySceneBuilder.World(b);
         PetJumpSceneBuilder.Build(b);
         TapGameSceneBuilder.Build(b);
         var manager = b.Add("VoruruvManager");
@@ -43,6 +44,7 @@ public static class MainSceneStartup
         b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
+        b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
         b.Add("RatingHelper").AddComponent<RatingHelper>();
         DebugPanelBuilder.Build(b);
 

@@ -190,6 +190,13 @@ public partial class VoruruvManager
         BackgroundManager.Instance?.ChangeBackground(VoruruvCreateData.Instance?.allBackgrounds.GetValueOrDefault("PatternStarrySky"), false);
     }
 
+    /// <summary>The fun area's Memory button: the mini-game backdrop, then a fresh memory game.</summary>
+    public void StartMemoryGame()
+    {
+        ResetBackground();
+        MemoryGameManager.instance?.StartGame();
+    }
+
     public void OpenVoruruv(VoruruvData? sd, bool fromGallery = false, bool fromGift = false, bool burstPaint = false)
     {
         if (sd != null && sd == voruruvData && voruruv != null)

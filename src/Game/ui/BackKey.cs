@@ -9,7 +9,8 @@ using Mellowfen.Platform.Overlays;
 /// and takes touches, so it never goes where a finger could not. On top of everything, an overlay of the outside
 /// services (a page closes; a question waits for its answer); then the age question (which has no way back); then
 /// the topmost open popup (its close, cancel or later button); then the screen: a creation's Home (a repaint's
-/// Next, which is its only way back to play), play's Home, or, in the tabs menu, the proto selection's page.
+/// Next, which is its only way back to play), a mini-game's Home, play's Home, or, in the tabs menu, the proto
+/// selection's page.
 /// While a text field is being typed in, Escape only ends the typing; while the busy overlay shows, nothing happens.
 /// </summary>
 public sealed class BackKey : Component
@@ -64,6 +65,8 @@ public sealed class BackKey : Component
             if (Click(header.HomeButton) is { } home) return home;
             return create.state is VoruruvCreate.State.PAINT_EDIT or VoruruvCreate.State.BACKGROUND_EDIT ? Click(header.NextButton) : null;
         }
+        // A mini-game on screen: its HUD's Home (which asks before leaving).
+        if (VoruruvUI.MemoryGameUI is { IsDestroyed: false, IsActive: true } memory) return Click(memory.Node.FindDescendant(MemoryGameUI.HOME_BTN));
         switch (VoruruvManager.instance?.state)
         {
             case VoruruvManager.State.PLAY:

@@ -52,6 +52,31 @@ public class MeshRaycastTests
     }
 
     [Fact]
+    public void A_ray_along_the_edge_two_triangles_share_hits_the_mesh()
+    {
+        // Card-sized quads laid out on a scaled board, seen from an eye in front: a ray aimed at a card's centre
+        // runs exactly along its diagonal, the edge of both of its triangles, and must not slip between them.
+        var quad = new MeshData(
+            [new(-0.32f, -0.4f, 0), new(0.32f, -0.4f, 0), new(0.32f, 0.4f, 0), new(-0.32f, 0.4f, 0)],
+            [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+            [0, 1, 2, 0, 2, 3]);
+        var ray = new MeshRaycast(quad);
+        var eye = new Vector3(0, 0, 10);
+        var missed = new List<string>();
+        foreach (float scale in new[] { 2.109375f, 0.6026786f, 1.0546875f, 0.84375f })
+            for (int i = 0; i < 8; i++)
+                for (int j = 0; j < 7; j++)
+                {
+                    var centre = new Vector3((j - 3) * 0.64f * scale, (i - 3.5f) * 0.8f * scale - 0.22f, 0);
+                    var toLocal = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(1f / scale);
+                    var origin = Vector3.Transform(eye, toLocal);
+                    var direction = Vector3.TransformNormal(centre - eye, toLocal);
+                    if (!ray.Cast(origin, direction, out _)) missed.Add(scale + "@" + i + "," + j);
+                }
+        Assert.Empty(missed);
+    }
+
+    [Fact]
     public void A_ray_that_passes_by_or_points_away_misses()
     {
         var ray = new MeshRaycast(Quad());

@@ -192,4 +192,18 @@ public class RoundFrameTests
         Assert.Equal(new System.Numerics.Vector3(5, 1.25f, 5), GameCoinsPanel.FlightPoint(from, to, 0.5f));
         Assert.Equal(to, GameCoinsPanel.FlightPoint(from, to, 2));
     }
+
+    [Fact]
+    public void The_tiles_game_names_its_keys_and_events_from_its_id_as_the_others_spell_theirs()
+    {
+        var tiles = RoundGame.Tiles;
+        Assert.Equal(("RewardStarsTiles", "TilesHighScoreBonus", "TilesHighScore", "TilesMaxPerMatch"), (tiles.StarsKey, tiles.BonusKey, tiles.HighScoreKey, tiles.MaxPointsKey));
+        Assert.Equal(["TilesGameStarted", "TilesRoundEnded", "TilesGameEnded", "TilesGameQuit", "TilesGameReplay"], new[] { tiles.Started, tiles.RoundWon, tiles.Lost, tiles.Quit, tiles.Replay });
+        // Each game pays into its own source and shows its own interstitial.
+        RoundGame[] all = [RoundGame.Memory, RoundGame.PetJump, RoundGame.TapGame, tiles];
+        Assert.Equal(4, all.Select(g => g.Source).Distinct().Count());
+        Assert.Equal([AdFlow.MemoryGame, AdFlow.PetJumpGame, AdFlow.TapGame, AdFlow.TilesGame], all.Select(g => g.Flow));
+        var map = new ApplicationHelper().GenerateFlowToAdMapping();
+        Assert.All(all, g => Assert.Equal(AdType.Interstitial, map[g.Flow]));
+    }
 }

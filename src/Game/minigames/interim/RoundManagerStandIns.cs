@@ -30,12 +30,3 @@ public sealed class SortingGameManager : RoundManagerStandIn
     protected override void OnCreated() => Instance = this;
     public override AdFlow GetFlowForAd() => AdFlow.TilesGame;
 }
-
-public sealed class MemoryGameManager : RoundManagerStandIn
-{
-    static MemoryGameManager() => Statics.Register(() => instance = null);
-    public static MemoryGameManager? instance;
-
-    protected override void OnCreated() => instance = this;
-    public override AdFlow GetFlowForAd() => AdFlow.MemoryGame;
-}

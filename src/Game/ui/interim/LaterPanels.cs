@@ -12,4 +12,3 @@ public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
 public partial class EventsUI : InterimPanel;
-public partial class MemoryGameUI : InterimPanel;
