@@ -13,8 +13,11 @@ public sealed record LaunchOptions
     public string? Demo { get; init; }
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>The id of the notification whose tap starts the game.</summary>
+    public int? Notification { get; init; }
+
     public const string Usage =
-        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--demo NAME] [--dev]";
+        "Usage: Mellowfen [--data DIR] [--frames N] [--screenshot FILE] [--script FILE] [--remote-config FILE] [--demo NAME] [--notification ID] [--dev]";
 
     /// <summary>Parses the arguments; unknown or incomplete options throw <see cref="ArgumentException"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +40,7 @@ public sealed record LaunchOptions
                 "--dev" => options with { Dev = true },
                 "--demo" => options with { Demo = ParseDemo(Value()) },
                 "--remote-config" => options with { RemoteConfigPath = Value() },
+                "--notification" => options with { Notification = ParseNotification(Value()) },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
         }
@@ -44,6 +48,11 @@ public sealed record LaunchOptions
             throw new ArgumentException("--screenshot needs --frames to know which frame to keep.");
         return options;
     }
+
+    static int ParseNotification(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
+            ? id
+            : throw new ArgumentException("--notification needs a notification's id, a whole number.");
 
     static string ParseDemo(string name) =>
         DemoNames.IsKnown(name)

@@ -46,7 +46,7 @@ renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfa
 renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
-var session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard());
+var session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard(), options.Notification);
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();
@@ -61,7 +61,7 @@ try
         {
             session.Host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Minimising is the pause; focus alone changes nothing. F9 takes the device offline and back.
-            session.SetMinimized(Raylib.IsWindowMinimized());
+            session.SetMinimized(Raylib.IsWindowMinimized() || (script?.IsPaused ?? false));
             if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.ToggleOnline();
             session.Step(dt);
             audio.Mirror(AudioMixer.Of(session.Host.World));

@@ -9,6 +9,7 @@ using Mellowfen.Platform.Files;
 using Mellowfen.Platform.Http;
 using Mellowfen.Platform.Messaging;
 using Mellowfen.Platform.Network;
+using Mellowfen.Platform.Notifications;
 using Mellowfen.Platform.Overlays;
 using Mellowfen.Platform.RemoteConfig;
 using Mellowfen.Platform.Scheduling;
@@ -37,6 +38,8 @@ public sealed class PlatformServices
     public required IShareSheet ShareSheet { get; init; }
     public required IInAppBrowser Browser { get; init; }
 
+    /// <summary>The system's URL opener for links that leave the game (cross-promotion web links).</summary>
+    public IUrlOpener UrlOpener { get; init; } = new FakeUrlOpener();
     /// <summary>The web client (answered from the stand-ins' settings on the desktop).</summary>
     public IHttpClient Http { get; init; } = new FakeHttpClient();
 
@@ -58,6 +61,7 @@ public sealed class PlatformServices
     public IReviewFlow Review { get; set; } = new FakeReviewFlow();
     public IStorePage StorePage { get; set; } = new FakeStorePage();
     public IClipboard Clipboard { get; set; } = new FakeClipboard();
+    public ILocalNotifications Notifications { get; set; } = new FakeLocalNotifications();
 
     /// <summary>The stand-ins' settings (the developer key flips <see cref="PlatformSettings.Online"/>).</summary>
     public PlatformSettings Settings { get; init; } = new();
@@ -73,7 +77,7 @@ public sealed class PlatformServices
     /// <paramref name="overlays"/> (none shown when not given) and local pages come from <paramref name="pagesFolder"/>.
     /// </summary>
     public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow,
-        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null)
+        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null, int? tappedNotification = null, Action<string>? developerLog = null)
     {
         overlays ??= new FakeOverlays();
         var shared = new FileSharedPreferences(paths.SharedPreferences);
@@ -91,6 +95,7 @@ public sealed class PlatformServices
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         var away = new AwayFromGame();
+        var permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems);
         return new PlatformServices
         {
             Settings = settings,
@@ -106,16 +111,18 @@ public sealed class PlatformServices
             SharedPreferences = shared,
             ShareSheet = new DesktopShareSheet(paths.Outbox, overlays, utcNow),
             Browser = new DesktopInAppBrowser(pagesFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "pages"), overlays),
+            UrlOpener = new DesktopUrlOpener(paths.Links, overlays),
             Overlays = overlays,
             Away = away,
-            Permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems),
+            Permissions = permissions,
+            Notifications = new DesktopLocalNotifications(paths.Notifications, overlays, permissions, tappedNotification, developerLog ?? (_ => { }), problems),
             Gallery = new DesktopGallery(paths.Gallery, utcNow),
             Wallpaper = new DesktopWallpaper(paths.Wallpaper, settings, paths.Settings, problems),
             Review = new DesktopReviewFlow(settings, paths.Settings, overlays, mainThread, AppName, problems),
             StorePage = new DesktopStorePage(paths.StoreLog, overlays, away, utcNow),
             Clipboard = clipboard ?? new FakeClipboard(),
             Http = new SettingsHttpClient(http, network, mainThread),
-            Bridge = new DesktopAndroidBridge(new LineFile(paths.Bridge)),
+            Bridge = new DesktopAndroidBridge(new LineFile(paths.Bridge), device.InstalledPackages),
             AppState = new DesktopAppStateNotice(),
             Problems = problems,
         };

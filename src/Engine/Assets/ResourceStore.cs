@@ -16,6 +16,7 @@ public sealed class ResourceStore
 
     readonly List<(string Key, bool IsPrefix, Func<string, object?> Make)> generators = [];
     readonly Dictionary<(Type, string), object> cache = [];
+    readonly List<(string Folder, Func<IEnumerable<string>> Names)> listings = [];
 
     /// <summary>A store over a content folder; none serves generators only.</summary>
     public ResourceStore(string? contentRoot)
@@ -51,7 +52,50 @@ public sealed class ResourceStore
         cache.Clear();
     }
 
+    /// <summary>
+    /// Names the resources a generator serves directly in <paramref name="folder"/> (names without the folder),
+    /// so that the folder's listings find them; content files in the folder are found without this.
+    /// </summary>
+    public void RegisterListing(string folder, Func<IEnumerable<string>> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        string key = ResourcePath.Normalise(folder) ?? throw new ArgumentException($"\"{folder}\" is not a resource path.", nameof(folder));
+        listings.Add((key, names));
+    }
+
     public void ClearCache() => cache.Clear();
+
+    /// <summary>Every texture directly in a folder (generated or a PNG file) with its object name, in ordinal name order.</summary>
+    public IReadOnlyList<(string Name, TextureData Resource)> LoadAllTextures(string folder) => LoadAll(folder, AsTexture, IsPng);
+
+    /// <summary>Every text directly in a folder (generated or a file that is not a PNG) with its object name, in ordinal name order.</summary>
+    public IReadOnlyList<(string Name, string Resource)> LoadAllTexts(string folder) => LoadAll(folder, AsText, f => !IsPng(f));
+
+    /// <summary>Every generated object of a type directly in a folder with its object name, in ordinal name order.</summary>
+    public IReadOnlyList<(string Name, T Resource)> LoadAllAssets<T>(string folder) where T : class =>
+        LoadAll(folder, static (made, _) => made as T, static _ => false);
+
+    IReadOnlyList<(string Name, T Resource)> LoadAll<T>(string folder, Func<object, string, T?> convert, Func<string, bool> fileKind) where T : class
+    {
+        string? key = ResourcePath.Normalise(folder);
+        if (key == null) return [];
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (listed, list) in listings)
+            if (listed == key)
+                foreach (string name in list())
+                    if (ResourcePath.Normalise(name) is { } n && !n.Contains('/')) names.Add(n);
+        if (ContentRoot != null)
+        {
+            string dir = Path.Combine(ContentRoot, key);
+            if (Directory.Exists(dir))
+                foreach (string file in Directory.EnumerateFiles(dir))
+                    if (fileKind(file)) names.Add(Path.GetFileNameWithoutExtension(file));
+        }
+        var found = new List<(string, T)>(names.Count);
+        foreach (string name in names)
+            if (Load(key + "/" + name, convert) is { } resource) found.Add((name, resource));
+        return found;
+    }
 
     public string? LoadText(string path) => Load(path, AsText);
 

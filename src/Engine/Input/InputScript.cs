@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Mellowfen.Engine.Input;
 
-public enum ScriptAction { Down, Move, Up, Back, Shot }
+public enum ScriptAction { Down, Move, Up, Back, Shot, Pause, Resume }
 
 /// <summary>One thing that happens in a scripted frame; <see cref="Line"/> is the script line it came from.</summary>
 public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Finger, Vector2 Position, int Line)
@@ -14,8 +14,9 @@ public readonly record struct ScriptStep(int Frame, ScriptAction Action, int Fin
 
 /// <summary>
 /// A parsed input script: timed downs, moves, ups and back presses, expanded into single steps in frame
-/// order. The format is described in InputScript.md beside this file. Anything malformed, or a finger
-/// used out of turn (down twice, moved or lifted while up), is a <see cref="FormatException"/> naming the line.
+/// order. The format is described in InputScript.md beside this file. Anything malformed, a finger used out
+/// of turn (down twice, moved or lifted while up), or a pause while paused or a resume while running, is a
+/// <see cref="FormatException"/> naming the line.
 /// </summary>
 public sealed class InputScript
 {
@@ -117,6 +118,12 @@ public sealed class InputScript
             case "shot":
                 steps.Add(new ScriptStep(frame, ScriptAction.Shot, 0, default, r.Line) { Name = r.ShotName() });
                 break;
+            case "pause":
+                steps.Add(new ScriptStep(frame, ScriptAction.Pause, 0, default, r.Line));
+                break;
+            case "resume":
+                steps.Add(new ScriptStep(frame, ScriptAction.Resume, 0, default, r.Line));
+                break;
             default:
                 throw r.Error($"unknown command \"{command}\"");
         }
@@ -126,8 +133,21 @@ public sealed class InputScript
     static void Validate(List<ScriptStep> steps)
     {
         var downSince = new int?[MaxFinger + 1];
+        int? pausedSince = null;
         foreach (var s in steps)
         {
+            if (s.Action == ScriptAction.Pause)
+            {
+                if (pausedSince is { } p) throw LineError(s.Line, $"the game is already paused (since frame {p})");
+                pausedSince = s.Frame;
+                continue;
+            }
+            if (s.Action == ScriptAction.Resume)
+            {
+                if (pausedSince is null) throw LineError(s.Line, $"the game is not paused at frame {s.Frame}");
+                pausedSince = null;
+                continue;
+            }
             if (s.Action is ScriptAction.Back or ScriptAction.Shot) continue;
             var since = downSince[s.Finger];
             switch (s.Action)

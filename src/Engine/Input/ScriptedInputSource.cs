@@ -22,6 +22,26 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Every step has been played.</summary>
     public bool IsFinished => _nextStep >= _script.Steps.Count;
 
+    /// <summary>
+    /// Whether the script has the game minimised in the frame the next poll plays: its last <c>pause</c> or
+    /// <c>resume</c> at or before that frame decides. The host reads it before it steps the frame, as it reads the
+    /// window's own state.
+    /// </summary>
+    public bool IsPaused
+    {
+        get
+        {
+            bool paused = false;
+            foreach (var step in _script.Steps)
+            {
+                if (step.Frame > Frame) break;
+                if (step.Action == ScriptAction.Pause) paused = true;
+                else if (step.Action == ScriptAction.Resume) paused = false;
+            }
+            return paused;
+        }
+    }
+
     /// <summary>Pictures the script asked for in the frame polled last; the host takes them once drawn.</summary>
     public List<string> PendingShots { get; } = [];
 

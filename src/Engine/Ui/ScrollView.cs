@@ -66,6 +66,33 @@ public sealed class ScrollView : Component, IPointerDrag, IDragClaim, IPointerWh
 
     public RectLayout ViewRect => Viewport ?? Node.Layout();
 
+    /// <summary>
+    /// Where the content stands across its horizontal travel (as of the last layout): 0 with its left edge at the
+    /// viewport's left, 1 with its right edge at the viewport's right. Content no wider than the viewport is at 0.
+    /// Setting it moves the content there (values outside 0..1 move it past the ends).
+    /// </summary>
+    public float HorizontalNormalizedPosition
+    {
+        get
+        {
+            var view = ViewRect.Rect;
+            var c = ContentBounds(ContentPosition);
+            float travel = c.Width - view.Width;
+            return travel <= 0 ? 0 : (view.X - c.X) / travel;
+        }
+        set
+        {
+            if (Content == null) return;
+            var view = ViewRect.Rect;
+            var position = ContentPosition;
+            var c = ContentBounds(position);
+            float travel = Math.Max(0, c.Width - view.Width);
+            // The left edge belongs at view.X - value * travel; move the content by what it lacks.
+            position.X += view.X - value * travel - c.X;
+            ContentPosition = position;
+        }
+    }
+
     /// <summary>A finger started dragging the content.</summary>
     public event Action? DragBegan;
 

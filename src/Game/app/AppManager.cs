@@ -406,7 +406,10 @@ public partial class AppManager : AppLifecycleComponent
         GC.WaitForPendingFinalizers();
     }
 
-    public static void ShowNotificationNoInternet() => DevLog.Info("Toast: No internet connection. Please connect.");
+    public const string NO_INTERNET_TEXT = "No internet connection. Please connect.";
+
+    /// <summary>The toast telling the player there is no connection.</summary>
+    public static void ShowNotificationNoInternet() => NotificationPanel.ShowNotification(GameLanguage.Translate(NO_INTERNET_TEXT));
 
     public void OnDynamicLinkReceived(object? sender, EventArgs args) => CrashlyticsLog("[QRX/AppManager]:  OnDynamicLinkReceived");
 

@@ -29,10 +29,11 @@ public sealed class GameSession
     public PlatformServices Services => AppServices.Platform;
 
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
+    /// <param name="tappedNotification">The notification whose tap started the game (<c>--notification</c>), or none.</param>
     public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null,
-        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null) =>
+        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null, int? tappedNotification = null) =>
         Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(),
-            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard));
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard, tappedNotification, DevLog.Info));
 
     /// <summary>The policy pages shipped with the game.</summary>
     public static string PagesFolder => Path.Combine(ContentFolder.Default, "pages");
@@ -56,6 +57,7 @@ public sealed class GameSession
         var host = new EngineHost(input);
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
+        CrossPromoArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         TilesBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
@@ -107,6 +109,14 @@ public sealed class GameSession
     /// </summary>
     public void SetMinimized(bool minimized)
     {
+        if (this.minimized && !minimized && Services.Notifications is Mellowfen.Platform.Notifications.INotificationShade shade)
+        {
+            // Restoring shows the notifications that fell due meanwhile; the game resumes once the shade is answered.
+            var clock = Host.World.WallClock;
+            var now = new DateTimeOffset(DateTime.SpecifyKind(clock.LocalZone.ToLocal(clock.UtcNow), DateTimeKind.Unspecified), clock.LocalZone.OffsetAt(clock.UtcNow));
+            Services.Away.Leave();
+            if (!shade.ShowShadeIfDue(now, Services.Away.Return)) Services.Away.Return();
+        }
         this.minimized = minimized;
         ApplyPause();
     }

@@ -129,6 +129,7 @@ public static class MainCanvasBuilder
         Panel<RandomVoruruvPanel>(c, nameof(VoruruvUI.RandomVoruruvPanel), top: false, 500);
         var banner = UiBuild.Area(nameof(VoruruvUI.BannerPlace), c, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 150));
         banner.AddComponent<Image>().Color = UiArt.Ink with { A = 0.2f };
+        CrossPromoBuilder.Banner(c);
     }
 
     static void QuestPanels(Node c)
@@ -215,7 +216,6 @@ public static class MainCanvasBuilder
         // The hand draws under the gate: the first screen is prepared (with its hand) while the gate still shows.
         FingerPanelBuilder.Build(c);
         GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
-        ToastPanelBuilder.Build(c);
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
         flash.AddComponent<Image>().Color = Color4.White;
@@ -229,5 +229,10 @@ public static class MainCanvasBuilder
         // A plain button over the whole overlay: its look stays the image's (no press tint).
         var busyButton = busy.AddComponent<Button>();
         busyButton.PressedColor = Color4.White;
+
+        // The carousel lies over the busy overlay (it is shown before an interstitial is asked for) and under the
+        // toast, which must show over it (the no-internet toast after a press on a page).
+        CrossPromoBuilder.Build(c);
+        ToastPanelBuilder.Build(c);
     }
 }

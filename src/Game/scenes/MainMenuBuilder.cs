@@ -69,7 +69,7 @@ public static class MainMenuBuilder
         var buttons = new List<Button>();
         if (menu.FindDescendant(nameof(VoruruvUI.FunButtonGrid)) is { } grid)
             foreach (var child in grid.Children)
-                if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() != null && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
+                if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() is { } fun and not Kestrune.SDK.Components.CrossPromoButton && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
         if (menu.FindDescendant(VoruruvUI.StartQuestButtonChild)?.GetComponent<Button>() is { } quest) buttons.Add(quest);
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
             if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);
@@ -185,10 +185,40 @@ public static class MainMenuBuilder
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
         for (int i = 0; i < games.Length; i++) FunCard(grid.Node, "Fun" + games[i].Name, games[i].Caption, CardTints[i % CardTints.Length], games[i].Key);
+        CrossPromoButtons(grid.Node);
         // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
         var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
         surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
         return page;
+    }
+
+    /// <summary>One button per sibling app after the games: its picture, its name and the "AD" mark; a click opens the app.</summary>
+    static void CrossPromoButtons(Node grid)
+    {
+        foreach (var look in SiblingLook.All)
+        {
+            var button = UiNodes.Rect("Fun" + look.Campaign, grid);
+            button.Layout().SizeDelta = new Vector2(0, 220);
+            UiBuild.Panel(button, look.Light);
+            var b = button.AddComponent<Button>();
+            b.TargetGraphic = button.GetComponent<Image>();
+            b.NormalColor = look.Light;
+            b.PressedColor = Color4.Lerp(look.Light, look.Main, 0.3f);
+            var cross = button.AddComponent<Kestrune.SDK.Components.CrossPromoButton>();
+            cross.crossCampaign = look.Campaign;
+            b.Clicked += cross.OnClick;
+            var label = UiBuild.Text(button, "Label", look.Campaign.ToString(), 64, look.Deep, bold: true);
+            label.Layout.OffsetMin = new Vector2(200, 0);
+            label.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
+            var icon = UiNodes.Rect("Icon", button).At(new Vector2(0, 0.5f), new Vector2(170, 170), new Vector2(110, 0)).AddComponent<Image>();
+            icon.Sprite = CrossPromoArt.FunPicture(look);
+            icon.HitTarget = false;
+            var ad = UiNodes.Rect(Kestrune.SDK.Components.CrossPromoButton.AD_ICON, button).At(new Vector2(1, 1), new Vector2(90, 50), new Vector2(-70, -40));
+            var mark = ad.AddComponent<Image>();
+            mark.Sprite = VideoPageArt.AdMark;
+            mark.HitTarget = false;
+            ad.SetActive(false);
+        }
     }
 
     /// <summary>A bar: the highlight, one toggle per page, the quest toggle after them, and the highlight's overlay on top.</summary>

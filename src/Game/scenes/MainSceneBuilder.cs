@@ -14,6 +14,7 @@ public static class MainSceneBuilder
         FlowBindings.Bind(canvas);
         CreationShowcase.AddIfRequested(scene);
         PopupShowcase.AddIfRequested(scene);
+        CrossPromoShowcase.AddIfRequested(scene);
         MiniGameShowcase.AddIfRequested(scene);
         WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }

@@ -46,6 +46,7 @@ public static class MainSceneStartup
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();
         b.Add("RatingHelper").AddComponent<RatingHelper>();
+        b.Add("NotifHelper").AddComponent<NotifHelper>();
         DebugPanelBuilder.Build(b);
 
         // The kept toys: listed from their file names on the first frame, one icon loaded a frame.

@@ -53,12 +53,20 @@ public sealed class DesktopAttribution : IAttribution
 
     public void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink)
     {
-        var clickParams = new List<KeyValuePair<string, object?>> { new("appId", appId ?? ""), new("campaign", campaign ?? "") };
-        clickParams.AddRange(parameters.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
-        log.Event(AnalyticsSink.Attribution, "click", clickParams);
+        log.Event(AnalyticsSink.Attribution, "click", CrossPromoParameters(appId, campaign, parameters));
         string link = StoreBase + Uri.EscapeDataString(appId ?? "") + "?campaign=" + Uri.EscapeDataString(campaign ?? "");
         log.Event(AnalyticsSink.Attribution, "storeLink", [new("link", link)]);
         if (mainThread != null) mainThread.Post(0, () => onStoreLink(link));
         else onStoreLink(link);
+    }
+
+    public void RecordImpression(string appId, string campaign, IReadOnlyDictionary<string, string> parameters) =>
+        log.Event(AnalyticsSink.Attribution, "impression", CrossPromoParameters(appId, campaign, parameters));
+
+    static List<KeyValuePair<string, object?>> CrossPromoParameters(string appId, string campaign, IReadOnlyDictionary<string, string> parameters)
+    {
+        var list = new List<KeyValuePair<string, object?>> { new("appId", appId ?? ""), new("campaign", campaign ?? "") };
+        list.AddRange(parameters.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)));
+        return list;
     }
 }

@@ -38,6 +38,23 @@ public sealed class FakeAttribution : IAttribution
 
     public List<(string AppId, string Campaign, Action<string> Answer)> Clicks { get; } = new();
 
-    public void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink) =>
+    public List<IReadOnlyDictionary<string, string>> ClickParameters { get; } = new();
+
+    public void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink)
+    {
+        if (CrossPromoFailure != null) throw CrossPromoFailure;
         Clicks.Add((appId, campaign, onStoreLink));
+        ClickParameters.Add(new Dictionary<string, string>(parameters));
+    }
+
+    public List<(string AppId, string Campaign, IReadOnlyDictionary<string, string> Parameters)> Impressions { get; } = new();
+
+    /// <summary>When set, every cross-promotion call fails with it (as a broken service would).</summary>
+    public Exception? CrossPromoFailure { get; set; }
+
+    public void RecordImpression(string appId, string campaign, IReadOnlyDictionary<string, string> parameters)
+    {
+        if (CrossPromoFailure != null) throw CrossPromoFailure;
+        Impressions.Add((appId, campaign, new Dictionary<string, string>(parameters)));
+    }
 }

@@ -24,4 +24,7 @@ public interface IAttribution
     /// thread, with the store link the click leads to (the game decides what to do with it).
     /// </summary>
     void AttributeClick(string appId, string campaign, IReadOnlyDictionary<string, string> parameters, Action<string> onStoreLink);
+
+    /// <summary>Records that a cross-promotion creative of another app of the maker was seen.</summary>
+    void RecordImpression(string appId, string campaign, IReadOnlyDictionary<string, string> parameters);
 }

@@ -7,8 +7,16 @@ namespace Mellowfen.Platform.Bridge;
 public sealed class DesktopAndroidBridge : IAndroidBridge
 {
     readonly LineFile file;
+    readonly IReadOnlyList<string> installedPackages;
 
-    public DesktopAndroidBridge(LineFile file) => this.file = file;
+    /// <param name="installedPackages">What the package manager lists: the "device" object's "installedPackages".</param>
+    public DesktopAndroidBridge(LineFile file, IReadOnlyList<string>? installedPackages = null)
+    {
+        this.file = file;
+        this.installedPackages = installedPackages ?? [];
+    }
+
+    public IReadOnlyList<string> GetInstalledPackages(int flags) => installedPackages;
 
     public void CallStatic(string className, string method, params object?[] arguments) =>
         file.Append(JsonSerializer.Serialize(new Dictionary<string, object?>

@@ -4,4 +4,7 @@ namespace Mellowfen.Platform.Bridge;
 public interface IAndroidBridge
 {
     void CallStatic(string className, string method, params object?[] arguments);
+
+    /// <summary>The current activity's package manager: the package ids of the installed applications (none unless the bridge knows them).</summary>
+    IReadOnlyList<string> GetInstalledPackages(int flags) => [];
 }

@@ -42,9 +42,7 @@ public sealed class DesktopInAppBrowser : IInAppBrowser
     {
         page = null;
         if (link.Contains(':', StringComparison.Ordinal))
-            return Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host)
-                ? BrowserOpenResult.WebAddress
-                : BrowserOpenResult.Refused;
+            return DesktopUrlOpener.IsOpenable(link) ? BrowserOpenResult.WebAddress : BrowserOpenResult.Refused;
         if (link.Length == 0 || Path.IsPathRooted(link) || link.Contains('\\', StringComparison.Ordinal)) return BrowserOpenResult.Refused;
         string full = Path.GetFullPath(Path.Combine(pagesFolder, link));
         string folder = pagesFolder.EndsWith(Path.DirectorySeparatorChar) ? pagesFolder : pagesFolder + Path.DirectorySeparatorChar;

@@ -6,7 +6,8 @@ namespace Mellowfen.Platform.Files;
 /// <summary>
 /// The stand-in phone's own settings, the "device" object of <c>platform/settings.json</c>; every field is optional.
 /// "model" is the model name the phone reports (default "Desktop"), "clock" sets the phone's wall time at start (local, <c>yyyy-MM-ddTHH:mm:ss</c>; from then on it runs with the
-/// frames) and "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing). A wrong
+/// frames), "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing) and
+/// "installedPackages" the package ids of the apps installed beside the game (a list of texts; none by default). A wrong
 /// field keeps its default and is named in <see cref="Problem"/>. "apiLevel" is the system's API level (default 34),
 /// which decides the runtime permissions a service asks for.
 /// </summary>
@@ -26,6 +27,8 @@ public sealed class DeviceSettings
     /// <summary>The phone's time zone; none keeps the machine's zone.</summary>
     public TimeZoneInfo? TimeZone { get; private set; }
 
+    /// <summary>The package ids of the apps installed beside the game, as the package manager lists them.</summary>
+    public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
     /// <summary>The operating system's API level ("apiLevel").</summary>
     public int ApiLevel { get; set; } = DefaultApiLevel;
 
@@ -54,6 +57,7 @@ public sealed class DeviceSettings
             if (model.ValueKind == JsonValueKind.String) Model = model.GetString() ?? DefaultModel;
             else problems.Add("\"model\" must be a text");
         }
+        InstalledPackages = Packages(obj, problems);
         if (obj.TryGetProperty("apiLevel", out var api) && api.ValueKind != JsonValueKind.Null)
         {
             if (api.ValueKind == JsonValueKind.Number && api.TryGetInt32(out int level) && level is >= 1 and <= 1000) ApiLevel = level;
@@ -80,6 +84,17 @@ public sealed class DeviceSettings
         }
         // A clock in an unknown zone would mean another instant than the one asked for: both fall back together.
         if (Clock != null && zone != null && TimeZone == null) Clock = null;
+    }
+
+    static IReadOnlyList<string> Packages(JsonElement obj, List<string> problems)
+    {
+        if (!obj.TryGetProperty("installedPackages", out var list) || list.ValueKind == JsonValueKind.Null) return [];
+        if (list.ValueKind != JsonValueKind.Array || list.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+        {
+            problems.Add("\"installedPackages\" must be a list of package ids");
+            return [];
+        }
+        return list.EnumerateArray().Select(e => e.GetString()!.Trim()).Where(p => p.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
     }
 
     static string? Text(JsonElement obj, string name, List<string> problems)

@@ -37,6 +37,8 @@ public sealed class PlatformPaths
     /// <summary>The system's default shared preferences of the app (the purpose-consent string lives here).</summary>
     public string SharedPreferences => Path.Combine(Folder, "shared-preferences.json");
 
+    /// <summary>Every outside link the game opened, one JSON object a line.</summary>
+    public string Links => Path.Combine(Folder, "links.jsonl");
     /// <summary>The static calls made into the phone's own classes, one JSON line each.</summary>
     public string Bridge => Path.Combine(Folder, "bridge.jsonl");
 
@@ -54,4 +56,7 @@ public sealed class PlatformPaths
 
     /// <summary>The store pages opened.</summary>
     public string StoreLog => Path.Combine(Folder, "store.jsonl");
+
+    /// <summary>The system's list of scheduled notifications.</summary>
+    public string Notifications => Path.Combine(Folder, "notifications.json");
 }

@@ -41,6 +41,7 @@ public sealed class DesktopPermissions : IPermissions
     [
         new(PermissionNames.WriteExternalStorage, "storage", "Allow " + appName + " to access photos and media on your device?"),
         new(PermissionNames.SetWallpaper, "wallpaper", "Allow " + appName + " to set your wallpaper?"),
+        new(PermissionNames.PostNotifications, "notifications", "Allow " + appName + " to send you notifications?"),
     ];
 
     public bool IsGranted(string permission)

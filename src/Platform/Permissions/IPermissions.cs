@@ -15,6 +15,7 @@ public static class PermissionNames
 {
     public const string WriteExternalStorage = "android.permission.WRITE_EXTERNAL_STORAGE";
     public const string SetWallpaper = "android.permission.SET_WALLPAPER";
+    public const string PostNotifications = "android.permission.POST_NOTIFICATIONS";
 }
 
 /// <summary>The system's runtime permissions. Main thread only; answers come later, on the main thread.</summary>

@@ -176,6 +176,31 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Equal("hi", store.LoadText("texts/bom"));
     }
+    [Fact]
+    public void A_folder_lists_its_generated_and_packaged_resources_of_one_kind_in_name_order()
+    {
+        Put("Creatives/Images/10-b.png", Png(1));
+        Put("Creatives/Images/02-a.png", Png(2));
+        Put("Creatives/Images/notes.txt", "not a picture");
+        Put("Creatives/Images/Deeper/00-x.png", Png(3));
+        store.RegisterListing("Creatives\\Images", () => ["05-made", "missing"]);
+        store.RegisterGenerator("Creatives/Images/", path => path.EndsWith("05-made") ? new TextureData(1, 1) : null);
+        var textures = store.LoadAllTextures("Creatives\\Images");
+        Assert.Equal(["02-a", "05-made", "10-b"], textures.Select(t => t.Name));
+        Assert.Equal(["02-a", "05-made", "10-b"], textures.Select(t => t.Resource.Name));
+        Assert.Equal(["notes"], store.LoadAllTexts("Creatives/Images").Select(t => t.Name));
+        Assert.Empty(store.LoadAllTextures("Creatives/Nothing"));
+    }
+
+    [Fact]
+    public void A_folder_lists_generated_objects_of_a_type()
+    {
+        store.RegisterListing("Clips", () => ["0-one", "1-two"]);
+        store.RegisterGenerator("Clips/", path => new Mellowfen.Engine.Video.VideoClip(path[(path.LastIndexOf('/') + 1)..], 2, 2, 3, 30, (_, _) => { }));
+        var clips = store.LoadAllAssets<Mellowfen.Engine.Video.VideoClip>("Clips");
+        Assert.Equal(["0-one", "1-two"], clips.Select(c => c.Resource.Name));
+        Assert.Same(clips[0].Resource, store.LoadAsset<Mellowfen.Engine.Video.VideoClip>("Clips/0-one"));
+    }
 }
 
 [Collection("Statics")]
@@ -192,4 +217,5 @@ public class ResourceStoreCurrentTests
         ResourceStore.ResetStatics();
         Assert.Null(ResourceStore.Current.LoadText("x"));
     }
+
 }

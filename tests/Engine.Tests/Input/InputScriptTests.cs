@@ -9,6 +9,7 @@ public class InputScriptTests
     static string Steps(string script) =>
         string.Join(" | ", InputScript.Parse(script).Steps.Select(s =>
             s.Action == ScriptAction.Shot ? $"{s.Frame} Shot {s.Name}"
+            : s.Action is ScriptAction.Pause or ScriptAction.Resume ? $"{s.Frame} {s.Action}"
             : s.Action is ScriptAction.Up or ScriptAction.Back
                 ? $"{s.Frame} {s.Action} {s.Finger}"
                 : $"{s.Frame} {s.Action} {s.Finger} {s.Position.X.ToString(CultureInfo.InvariantCulture)},{s.Position.Y.ToString(CultureInfo.InvariantCulture)}"));
@@ -27,6 +28,7 @@ public class InputScriptTests
     [InlineData("at 10 down 1 1\nat 10 move 2 2\nat 10 down 3 3 finger 1", "10 Down 0 1,1 | 10 Move 0 2,2 | 10 Down 1 3,3")]
     [InlineData("", "")]
     [InlineData("at 5 shot Palette-1\nat 5 tap 1 1", "5 Shot palette-1 | 5 Down 0 1,1 | 6 Up 0")]
+    [InlineData("at 10 pause\nat +6s resume\nat 400 PAUSE", "10 Pause | 370 Resume | 400 Pause")]
     public void Valid_scripts_expand_into_steps_in_frame_order(string script, string expected)
     {
         Assert.Equal(expected, Steps(script));
@@ -74,11 +76,30 @@ public class InputScriptTests
     [InlineData("at 1 down 1 1\nat 1 up", 2, "same frame")]
     [InlineData("at 1 down 1 1 finger 2\nat 5 up finger 1", 2, "finger 1 is not down")]
     [InlineData("at 10 drag 0 0 9 9 5\nat 12 tap 1 1", 2, "already down")]
+    [InlineData("at 1 pause\nat 5 pause", 2, "already paused (since frame 1)")]
+    [InlineData("at 1 pause\nat 5 resume\nat 6 resume", 3, "not paused at frame 6")]
+    [InlineData("at 1 resume", 1, "not paused")]
+    [InlineData("at 1 pause now", 1, "unexpected")]
     public void Malformed_lines_are_format_errors_naming_the_line(string script, int line, string says)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(script));
         Assert.StartsWith($"Input script line {line}:", error.Message);
         Assert.Contains(says, error.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_scripted_source_is_paused_from_its_pause_frame_to_its_resume_frame()
+    {
+        var source = ScriptedInputSource.FromText("at 3 pause\nat 5 resume\nat 5 tap 1 1\nat 8 pause");
+        var paused = new List<bool>();
+        bool back = false;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            // The host reads it for the frame it is about to step, before the poll.
+            paused.Add(source.IsPaused);
+            source.Poll(new List<RawFinger>(), ref back);
+        }
+        Assert.Equal([false, false, false, true, true, false, false, false, true, true], paused);
     }
 
     [Fact]

@@ -177,3 +177,43 @@ public class ScrollViewTests
         Assert.Equal(new Rect(190, 390, 180, 190), list.Batch(0).Clip);
     }
 }
+
+/// <summary>A horizontal content three viewports wide (3240 units in a 1080-unit viewport): it travels 2160 units.</summary>
+[Collection("Statics")]
+public class HorizontalPositionTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, -1080f)]
+    [InlineData(1f, -2160f)]
+    [InlineData(1.5f, -3240f)]
+    public void The_normalised_position_runs_from_the_left_edge_to_the_right_edge(float normalised, float x)
+    {
+        ScrollView? scroll = null;
+        var ui = new HostFixture(canvas =>
+        {
+            var view = UiNodes.Fill("Pager", canvas);
+            scroll = view.AddComponent<ScrollView>();
+            scroll.Horizontal = true;
+            scroll.Vertical = false;
+            var content = UiNodes.Rect("Pages", view).Layout();
+            content.Place(Vector2.Zero, new Vector2(3, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            scroll.Content = content;
+        });
+        ui.Frames(1);
+        scroll!.HorizontalNormalizedPosition = normalised;
+        Assert.Equal(x, scroll.ContentPosition.X, 0.01f);
+        Assert.Equal(normalised, scroll.HorizontalNormalizedPosition, 0.0001f);
+    }
+
+    [Fact]
+    public void Content_no_wider_than_the_viewport_stays_at_the_left()
+    {
+        ScrollView? scroll = null;
+        var ui = new HostFixture(canvas => scroll = ScrollScenes.Vertical(canvas, "List", 400));
+        ui.Frames(1);
+        scroll!.HorizontalNormalizedPosition = 1;
+        Assert.Equal(0f, scroll.ContentPosition.X);
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition);
+    }
+}

@@ -16,6 +16,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Pause_and_resume_send_their_events_raise_theirs_and_flush()
     {
+        StartupRun.WriteRemote(dir.Path, """{"GachaMode": 0, "UseRewardLockPopup": false}""");
         var run = new StartupRun(dir.Path);
         run.RunUntilReady();
         var app = AppManager.Instance!;
@@ -32,7 +33,9 @@ public sealed class LifecycleTests : IDisposable
         // The first run's premade toy is in play under the gate.
         Assert.Equal("PLAY", pause.Params.GetProperty("state").GetString());
         Assert.False(pause.Params.GetProperty("IsPlayingAd").GetBoolean());
-        Assert.Equal(0, pause.Params.GetProperty("NotificationCount").GetInt32());
+        // With no reward box to announce, the pause scheduled one come-back reminder or quest invitation per day of the list.
+        Assert.Equal(11, pause.Params.GetProperty("NotificationCount").GetInt32());
+        Assert.True(pause.Params.GetProperty("NotificationsEnabled").GetBoolean());
         Assert.Equal("0", pause.Params.GetProperty("timer").GetString());
         Assert.Equal(0, pause.Params.GetProperty("value").GetDouble());
 
@@ -58,7 +61,8 @@ public sealed class LifecycleTests : IDisposable
         run.Session.Quit();
 
         Assert.Equal(1, paused);
-        Assert.Equal(before, run.EventNames().Count);
+        // The quit itself sends nothing; what the flush lets out is only the free reward box scheduled at startup.
+        Assert.All(run.EventNames().Skip(before), n => Assert.Equal("GachaSchedule", n));
         Assert.False(Preferences.Current.HasKey("lastSessionTime"));
         Assert.Equal(1, OnDisk(run, "ACTR-AppInit"));
     }

@@ -333,6 +333,8 @@ public class MemoryGameTests
         Assert.Equal(4, pooled);
         foreach (var (a, b) in rig.Pairs()) rig.Play(a, b);
         rig.Step(90);
+        // The won round waits at the stars panel; its Continue deals the next one.
+        VoruruvUI.RewardProgressPanel!.OnContinue();
         rig.UntilDealt();
         Assert.Equal(6, rig.Board.cardsPool.Count);   // four reused, two made
         Assert.All(rig.Board.boardCards.GroupBy(c => c.element), g => Assert.Equal(2, g.Count()));

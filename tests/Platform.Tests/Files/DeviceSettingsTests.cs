@@ -72,4 +72,16 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.Equal(model, d.Model);
         Assert.Equal(reported, d.Problem != null);
     }
+
+    [Theory]
+    [InlineData("""{"device": {"installedPackages": ["com.kestrune.bexil", " com.kestrune.torvy ", "com.kestrune.bexil"]}}""", "com.kestrune.bexil,com.kestrune.torvy", false)]
+    [InlineData("""{"device": {}}""", "", false)]
+    [InlineData("""{"device": {"installedPackages": "com.kestrune.bexil"}}""", "", true)]
+    [InlineData("""{"device": {"installedPackages": [1, 2]}}""", "", true)]
+    public void The_installed_packages_are_a_list_of_ids_and_a_wrong_field_takes_its_default(string json, string packages, bool reported)
+    {
+        var d = Load(json);
+        Assert.Equal(packages, string.Join(",", d.InstalledPackages));
+        Assert.Equal(reported, d.Problem?.Contains("installedPackages") ?? false);
+    }
 }

@@ -129,4 +129,40 @@ public sealed class StandInTests : IDisposable
         Assert.Contains("(missing:", File.ReadAllText(kept!));
         Assert.Single(overlays.All);
     }
+
+    [Theory]
+    [InlineData("https://example.org/app?x=1&campaign=fun", true)]
+    [InlineData("http://example.org/app", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org/app", false)]
+    [InlineData("", false)]
+    public void The_url_opener_records_and_shows_https_addresses_only(string url, bool opened)
+    {
+        var overlays = new FakeOverlays();
+        string file = Path.Combine(dir.Root, "platform", "links.jsonl");
+        Assert.Equal(opened, new DesktopUrlOpener(file, overlays).Open(url));
+        if (opened)
+        {
+            Assert.Equal("{\"url\":\"" + url + "\"}", Assert.Single(File.ReadAllLines(file)));
+            Assert.Equal(url, Assert.Single(overlays.All).Text);
+        }
+        else
+        {
+            Assert.False(File.Exists(file));
+            Assert.Empty(overlays.All);
+        }
+    }
+
+    [Fact]
+    public void Cross_promotion_impressions_go_to_the_analytics_file_as_attribution()
+    {
+        var log = new Mellowfen.Platform.Analytics.AnalyticsLog(Path.Combine(dir.Root, "analytics.jsonl"));
+        new Mellowfen.Platform.Attribution.DesktopAttribution(log).RecordImpression("com.kestrune.bexil", "cross-jox2dux", new Dictionary<string, string> { ["af_ad"] = "i-00" });
+        string line = Assert.Single(File.ReadAllLines(Path.Combine(dir.Root, "analytics.jsonl")));
+        Assert.Contains("\"sink\":\"attribution\"", line);
+        Assert.Contains("\"name\":\"impression\"", line);
+        Assert.Contains("\"af_ad\":\"i-00\"", line);
+        Assert.Contains("com.kestrune.bexil", line);
+    }
 }

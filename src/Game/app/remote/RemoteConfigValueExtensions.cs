@@ -12,6 +12,8 @@ public static class RemoteConfigValueExtensions
     /// <summary>The value converted to the type of <paramref name="defaultValue"/>, or that default on any failure.</summary>
     public static object GetValueObject(IReadOnlyCollection<string> keys, string key, object defaultValue)
     {
+        // A key outside the set is the usual case (most tunables keep their defaults): answer it without a failure.
+        if (key == null || !keys.Contains(key)) return defaultValue;
         try
         {
             var value = GetConfigValue(keys, key);

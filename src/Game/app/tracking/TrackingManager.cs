@@ -183,6 +183,13 @@ public class TrackingManager : Component
         AppServices.Platform.Attribution.AttributeClick(appId, campaign, parameters ?? new Dictionary<string, string>(), onOpenStoreLinkGenerated);
     }
 
+    /// <summary>A cross-promotion creative of another app of the maker was seen; reported while attribution is on.</summary>
+    public void RecordCrossPromoImpression(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters = null)
+    {
+        if (_appsflyer == null) return;
+        AppServices.Platform.Attribution.RecordImpression(appId, campaign, parameters ?? new Dictionary<string, string>());
+    }
+
     /// <summary>
     /// The store link of an attributed click: recorded and shown with its address. Nothing opens an outside
     /// browser from inside the game.

@@ -37,13 +37,3 @@ public partial class RandomVoruruvManager
     }
 }
 
-public partial class NotifHelper
-{
-    /// <summary>Asks attribution tracking for the stage's prompt when allowed; true when a prompt started (never on this platform).</summary>
-    public static bool RequestAllPermissionsForStage(RequestStage stage)
-    {
-        bool ask = !Kestrune.SDK.Components.Common.GateManager.IsAgeDetermined()
-            || ((Kestrune.SDK.Components.Common.GateManager.Instance?.IsSenior() ?? false) && Kestrune.SDK.Components.Common.GateManager.IsGDPRPersonalizationApproved());
-        return ask && (TrackingManager.Instance?.RequestTrackingForStage(stage) ?? false);
-    }
-}

@@ -18,4 +18,7 @@ public static class VoruruvQuest
 
     /// <summary>Opens the quest's challenge; no quests exist yet, so the quest only counts as running.</summary>
     public static void ShowChallenge(bool ad, bool fromReward) => IsActive = true;
+
+    /// <summary>A tapped quest notification; no quests exist yet, so nothing opens.</summary>
+    public static void FromNotification() { }
 }

@@ -13,6 +13,8 @@ public abstract class TapGameRun(string remote = "", bool tutorialDone = true) :
 
     protected void Start(TapGameSO? levels = null)
     {
+        // Where items fall and what they show is drawn from the shared generator: seeded, every run deals alike.
+        SharedRandom.Seed(11);
         if (tutorialDone) Prefs.Store.SetInt(VoruruvTapGameManager.ONBOARDING_KEY, 1);
         if (levels != null) Manager.gameDefinition = levels;
         VoruruvManager.instance!.StartTapGame();
