@@ -8,9 +8,9 @@ namespace Mellowfen.Engine.Tests.Physics2D;
 public class ColliderTouchTests
 {
     // A shape is written "box x y w h deg" or "circle x y r": its node at (x, y), turned deg about the view axis.
-    static Collider2D Make(World world, string spec)
+    static Collider2D Make(World world, string shape)
     {
-        var p = spec.Split(' ');
+        var p = shape.Split(' ');
         float F(int i) => float.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
         var node = new Node(p[0], world) { LocalPosition = new Vector3(F(1), F(2), 0) };
         if (p[0] == "circle")
