@@ -48,23 +48,4 @@ public abstract class TapGameRun(string remote = "", bool tutorialDone = true) :
     }
 
     protected void Tap(PoppableItem item) => TapAt(ScreenOf(item));
-
-    protected List<(string Name, JsonElement Params)> Events(params string[] names)
-    {
-        var found = new List<(string, JsonElement)>();
-        string file = Path.Combine(data, "platform", "analytics.jsonl");
-        if (!File.Exists(file)) return found;
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (root.GetProperty("sink").GetString() != "engine" || !root.TryGetProperty("name", out var n)) continue;
-            string name = n.GetString()!;
-            if (names.Length > 0 && Array.IndexOf(names, name) < 0) continue;
-            found.Add((name, root.GetProperty("params").Clone()));
-        }
-        return found;
-    }
 }

@@ -13,6 +13,26 @@ namespace Mellowfen.Game.Tests.toy.flow;
 public abstract class FingerRun : IDisposable
 {
     protected readonly string data = Path.Combine(Path.GetTempPath(), "mellowfen-finger-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The analytics events of the engine's sink with these names, in order, with their parameters.</summary>
+    protected List<(string Name, System.Text.Json.JsonElement Params)> Events(params string[] names)
+    {
+        var found = new List<(string, System.Text.Json.JsonElement)>();
+        string file = Path.Combine(data, "platform", "analytics.jsonl");
+        if (!File.Exists(file)) return found;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("sink").GetString() != "engine" || !root.TryGetProperty("name", out var n)) continue;
+            string name = n.GetString()!;
+            if (names.Length > 0 && Array.IndexOf(names, name) < 0) continue;
+            found.Add((name, root.GetProperty("params").Clone()));
+        }
+        return found;
+    }
     private protected readonly Hand hand = new();
     protected readonly GameSession session;
 
