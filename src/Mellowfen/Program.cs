@@ -83,6 +83,7 @@ if (options.Frames == null)
 var renderer = new RaylibRenderer();
 measured = renderer;
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
+renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
 GameSession session;
