@@ -189,6 +189,8 @@ public static class MainMenuBuilder
         // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
         var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
         surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
+        // The oven bakes a random squishy (bound with the games).
+        FunCard(grid.Node, FlowBindings.FunOvenName, "Bake a Squishy", CardTints[(games.Length + 1) % CardTints.Length], "");
         return page;
     }
 
