@@ -222,8 +222,7 @@ public partial class GiftCreatePanel : Component, IShowable
             return;
         }
         IsActive = false;
-        VoruruvManager.instance?.ShowVoruruv();
-        VoruruvManager.instance?.PlayMode(false);
+        BackToPlay();
     }
 
     public void OnShare(string type)
@@ -251,9 +250,21 @@ public partial class GiftCreatePanel : Component, IShowable
 
     void CloseEnd()
     {
-        VoruruvManager.instance?.ShowVoruruv();
-        VoruruvManager.instance?.PlayMode(false);
         VoruruvUI.BusyPanelHide();
+        BackToPlay();
+    }
+
+    /// <summary>The wrapped toy back in play; with no toy on stage any more, the tabs menu.</summary>
+    static void BackToPlay()
+    {
+        if (VoruruvManager.instance is not { } manager) return;
+        if (manager.Voruruv is not { IsDestroyed: false })
+        {
+            manager.ShowTabMenu(false, false);
+            return;
+        }
+        manager.ShowVoruruv();
+        manager.PlayMode(false);
     }
 
     /// <summary>A random colour of the box's (or the ribbon's) colour buttons, shown or not.</summary>
