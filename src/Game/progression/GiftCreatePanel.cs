@@ -305,7 +305,7 @@ public partial class GiftCreatePanel : Component, IShowable
         while (true)
         {
             float t = Math.Clamp((float)(World.Clock.GameTime - start) / duration, 0f, 1f);
-            var c = Blend(from, color, t);
+            var c = t >= 1f ? color : Blend(from, color, t);
             top.Color = c;
             if (bottom != null) bottom.Color = c;
             if (t >= 1f) yield break;
