@@ -27,7 +27,7 @@ public static class GiftArt
     public static Sprite Oven => oven ??= MakeOven();
 
     /// <summary>The warm light behind the oven's window, white to be tinted.</summary>
-    public static Sprite OvenGlow => ovenGlow ??= Layers("OvenGlow", 128, 128, (x, y) => Circle(x, y, 64, 64, 60), (_, _, d) => Math.Clamp(-d / 60f, 0f, 1f) * 0.6f + 0.4f);
+    public static Sprite OvenGlow => ovenGlow ??= Layers("OvenGlow", 196, 108, (x, y) => RoundBox(x, y, 98, 54, 98, 54, 12), (_, _, d) => Math.Clamp(-d / 40f, 0f, 1f) * 0.5f + 0.5f);
 
     static float Shade(float x, float y, float d) => 1f - Math.Clamp(y / 400f, 0f, 0.25f) - (d > -5 ? 0.08f : 0f);
 
@@ -130,7 +130,7 @@ public static class GiftArt
         float lobes = MathF.Min(Circle(x, y, 46, 50, 26), Circle(x, y, 82, 50, 26));
         // The point: a triangle below the lobes, as the distance to its two slanted sides.
         float dx = MathF.Abs(x - 64), dy = y - 56;
-        float tri = MathF.Max(dx * 0.78f + dy * 0.62f - 38f, -dy - 6);
+        float tri = MathF.Max(dx * 0.78f + dy * 0.62f - 30f, -dy - 2);
         return MathF.Min(lobes, tri);
     }
 
@@ -171,14 +171,19 @@ public static class GiftArt
         var trim = Color4.FromBytes(0xE8, 0x8A, 0x6A);
         var glass = Color4.FromBytes(0x5A, 0x3E, 0x5D);
         var knob = Color4.FromBytes(0xFF, 0x7E, 0xB3);
+        var steel = Color4.FromBytes(0xC9, 0xB8, 0xC4);
         return Painted("Oven", 320, 320,
-            ((x, y) => MathF.Min(RoundBox(x, y, 90, 296, 14, 20, 6), RoundBox(x, y, 230, 296, 14, 20, 6)), trim),
-            ((x, y) => RoundBox(x, y, 160, 170, 142, 128, 40), trim),
-            ((x, y) => RoundBox(x, y, 160, 172, 132, 118, 34), body),
-            ((x, y) => RoundBox(x, y, 160, 78, 120, 16, 10), Color4.Lerp(body, trim, 0.35f)),
-            ((x, y) => MathF.Min(Circle(x, y, 110, 78, 10), MathF.Min(Circle(x, y, 160, 78, 10), Circle(x, y, 210, 78, 10))), knob),
-            ((x, y) => Circle(x, y, 160, 190, 76), trim),
-            ((x, y) => Circle(x, y, 160, 190, 64), glass with { A = 0.55f }),
-            ((x, y) => RoundBox(x, y, 140, 165, 22, 6, 5), Color4.White with { A = 0.45f }));
+            // Feet, the body, the top panel with its dial and knobs, the door with its handle and its wide window.
+            ((x, y) => MathF.Min(RoundBox(x, y, 70, 300, 16, 16, 6), RoundBox(x, y, 250, 300, 16, 16, 6)), trim),
+            ((x, y) => RoundBox(x, y, 160, 170, 150, 130, 28), trim),
+            ((x, y) => RoundBox(x, y, 160, 172, 140, 120, 22), body),
+            ((x, y) => RoundBox(x, y, 160, 78, 140, 26, 14), Color4.Lerp(body, trim, 0.35f)),
+            ((x, y) => MathF.Min(Circle(x, y, 62, 78, 13), MathF.Min(Circle(x, y, 100, 78, 13), Circle(x, y, 220, 78, 13))), knob),
+            ((x, y) => RoundBox(x, y, 262, 78, 20, 12, 5), glass with { A = 0.6f }),
+            ((x, y) => RoundBox(x, y, 160, 208, 126, 78, 16), trim),
+            ((x, y) => RoundBox(x, y, 160, 130, 90, 7, 7), steel),
+            ((x, y) => RoundBox(x, y, 160, 216, 98, 54, 12), glass),
+            ((x, y) => MathF.Min(Circle(x, y, 118, 238, 6), Circle(x, y, 138, 246, 4)), Color4.FromBytes(0xFF, 0xB0, 0x4C)),
+            ((x, y) => RoundBox(x, y, 110, 184, 36, 5, 4), Color4.White with { A = 0.45f }));
     }
 }

@@ -54,6 +54,8 @@ public static class GiftPanelsBuilder
         return gift;
     }
 
+    static Node Child(Node root, string name) => root.FindDescendant(name)!;
+
     static Image Picture(Node parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset)
     {
         var image = UiNodes.Rect(name, parent).At(anchor, size, offset).AddComponent<Image>();
@@ -64,7 +66,7 @@ public static class GiftPanelsBuilder
 
     static Node Step(Node root, string name, string title)
     {
-        var step = UiNodes.Rect(name, root).At(new Vector2(0.5f, 0), new Vector2(980, 520), new Vector2(0, 420));
+        var step = UiNodes.Rect(name, root).At(new Vector2(0.5f, 0), new Vector2(980, 520), new Vector2(0, 540));
         UiBuild.Panel(step, Color4.White);
         var label = UiBuild.Text(step, "Title", title, 52, UiArt.Ink, bold: true);
         label.Layout.AnchorMin = new Vector2(0, 1);
@@ -136,12 +138,10 @@ public static class GiftPanelsBuilder
         panel.stickersButtonPrefab = template;
         _ = stickers;
 
-        var boxNext = UiBuild.PillButton(root, GiftCreatePanel.BOX_NEXT, "Next", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, 260));
-        boxNext.Clicked += panel.OnChangeBoxColorNext;
-        var ribbonNext = UiBuild.PillButton(root, GiftCreatePanel.RIBBON_NEXT, "Next", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, 260));
-        ribbonNext.Clicked += panel.OnChangeRibbonColorNext;
-        var stickerNext = UiBuild.PillButton(root, GiftCreatePanel.STICKER_NEXT, "Done", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, 260));
-        stickerNext.Clicked += panel.OnStickerNext;
+        // Each step's Next lies below its step and goes with it.
+        UiBuild.PillButton(Child(root, GiftCreatePanel.BOX_PANEL), GiftCreatePanel.BOX_NEXT, "Next", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, -130)).Clicked += panel.OnChangeBoxColorNext;
+        UiBuild.PillButton(Child(root, GiftCreatePanel.RIBBON_PANEL), GiftCreatePanel.RIBBON_NEXT, "Next", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, -130)).Clicked += panel.OnChangeRibbonColorNext;
+        UiBuild.PillButton(chooser, GiftCreatePanel.STICKER_NEXT, "Done", new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, -130)).Clicked += panel.OnStickerNext;
 
         var share = Step(root, GiftCreatePanel.SHARE_PANEL, "Send your gift");
         for (int i = 0; i < SharePanelsBuilder.ShareTargets.Length; i++)

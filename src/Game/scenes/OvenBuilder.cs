@@ -27,7 +27,7 @@ public static class OvenBuilder
         var body = oven.AddComponent<Image>();
         body.Sprite = GiftArt.Oven;
         body.HitTarget = false;
-        var glow = UiNodes.Rect(GLOW, oven).At(new Vector2(0.5f, 0.5f), new Vector2(256, 256), new Vector2(0, -60)).AddComponent<Image>();
+        var glow = UiNodes.Rect(GLOW, oven).At(new Vector2(0.5f, 0.5f), new Vector2(392, 216), new Vector2(0, -112)).AddComponent<Image>();
         glow.Sprite = GiftArt.OvenGlow;
         glow.Color = Color4.FromBytes(0xFF, 0xB0, 0x4C) with { A = 0 };
         glow.HitTarget = false;
@@ -39,15 +39,16 @@ public static class OvenBuilder
         var name = UiBuild.Text(root, RandomVoruruvPanel.NAME, "", 84, Color4.White, bold: true);
         name.OutlineWidth = 5;
         name.OutlineColor = UiArt.AccentDeep;
-        name.Layout.AnchorMin = new Vector2(0, 1);
-        name.Layout.OffsetMin = new Vector2(60, -420);
-        name.Layout.OffsetMax = new Vector2(-60, -300);
+        // Above the button panel, below the toy.
+        name.Layout.AnchorMax = new Vector2(1, 0);
+        name.Layout.OffsetMin = new Vector2(60, 330);
+        name.Layout.OffsetMax = new Vector2(-60, 450);
 
         var panel = UiBuild.EdgePanel(RandomVoruruvPanel.PANEL, root, top: false, 300);
         var remix = UiBuild.PillButton(panel, RandomVoruruvPanel.REMIX_BUTTON, "Re-mix", new Vector2(0.5f, 0.5f), new Vector2(460, 150));
         var gift = UiBuild.PillButton(panel, RandomVoruruvPanel.GIFT_BUTTON, "Gift", new Vector2(0.85f, 0.5f), new Vector2(220, 130));
         gift.Node.SetActive(false);
-        SlidingAnimator(panel.AddComponent<StateAnimator>());
+        SlidingAnimator(panel.AddComponent<StateAnimator>(), panel.Layout().AnchoredPosition.Y);
 
         var component = root.AddComponent<RandomVoruruvPanel>();
         remix.Clicked += StepPress.Once(component.ReMix);
@@ -80,12 +81,13 @@ public static class OvenBuilder
     }
 
     /// <summary>The button panel slides down out of sight on "Minimize" and back up on "Maximize".</summary>
-    static void SlidingAnimator(StateAnimator animator)
+    static void SlidingAnimator(StateAnimator animator, float shownY)
     {
         var layer = animator.BaseLayer;
         layer.DefaultState = layer.AddState("Shown");
-        var down = new AnimationClip("Minimized", 0.3f).Animate(ClipProperty.AnchoredY, Curve.Smooth((0f, 0f), (0.3f, -360f)));
-        var up = new AnimationClip("Maximized", 0.3f).Animate(ClipProperty.AnchoredY, Curve.Smooth((0f, -360f), (0.3f, 0f)));
+        float hiddenY = shownY - 360f;
+        var down = new AnimationClip("Minimized", 0.3f).Animate(ClipProperty.AnchoredY, Curve.Smooth((0f, shownY), (0.3f, hiddenY)));
+        var up = new AnimationClip("Maximized", 0.3f).Animate(ClipProperty.AnchoredY, Curve.Smooth((0f, hiddenY), (0.3f, shownY)));
         layer.AddState("Minimized", down);
         layer.AddState("Maximized", up);
         layer.FromAny("Minimized").When(RandomVoruruvManager.MINIMIZE);
