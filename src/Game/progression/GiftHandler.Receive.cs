@@ -55,8 +55,8 @@ public partial class GiftHandler
                 return;
             }
             label = VoruruvData.CutAtWholeCharacters(Required("l"), VoruruvData.MAX_GIFT_LABEL_LENGTH);
-            boxColor = ReadColor("cb");
-            ribbonColor = ReadColor("cr");
+            boxColor = ReadColor("cb", "Unable to parse cb: ");
+            ribbonColor = ReadColor("cr", "Unable to parse cr: ");
             stickerImage = null;
             if (FirebaseHelper.GetBool(STICKERS_ACTIVE_KEY, true) && query.TryGetValue("si", out var sticker))
                 stickerImage = PossibleStickers.Find(s => s.Name == sticker);
@@ -79,11 +79,11 @@ public partial class GiftHandler
 
     AppVersion ReadVersion(string name) => AppVersion.Parse(Required(name));
 
-    Color4 ReadColor(string name)
+    Color4 ReadColor(string name, string failure)
     {
         string value = Required(name);
         if (GameUtils.TryParseHtmlColor("#" + value, out var color)) return color;
-        throw new FormatException("Unable to parse " + name + ": " + Shorten(value));
+        throw new FormatException(failure + Shorten(value));
     }
 
     /// <summary>A link that does not read: the developer warning, the toast (with the label once read) and "Error".</summary>

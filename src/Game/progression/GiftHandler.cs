@@ -17,7 +17,8 @@ public partial class GiftHandler : Component
     public const string LINK_VERSION = "1.0.0";
     public const string MIN_APP_VERSION = "1.15";
     public const string LINK_PATH = "/voruruv";
-    public const string QUERY_START = "v=" + LINK_VERSION + "&imv=" + MIN_APP_VERSION + "&t=gift&l=";
+    /// <summary>The fixed start of every link's query: the format version, the lowest app version, the kind and the label's key.</summary>
+    public const string QUERY_START = "v=1.0.0&imv=1.15&t=gift&l=";
 
     /// <summary>The longest link read: the gift string's own cap and room for every other key.</summary>
     public const int MAX_LINK_LENGTH = VoruruvData.MAX_GIFT_STRING_LENGTH + 4096;

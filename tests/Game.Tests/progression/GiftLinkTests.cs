@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Storage;
@@ -62,19 +61,7 @@ public sealed class GiftLinkTests
         return parts[0] + "?" + string.Join("&", pairs);
     }
 
-    /// <summary>A gift string of edited toy text, signed again so only the edit is wrong.</summary>
-    static string Resigned(string gift, Func<string, string> edit)
-    {
-        string text;
-        using (var input = new DeflateStream(new MemoryStream(VoruruvData.Base64UriSafeDecode(gift)), CompressionMode.Decompress))
-        using (var reader = new StreamReader(input, Encoding.UTF8))
-            text = reader.ReadToEnd();
-        string json = edit(text[..text.LastIndexOf('|')]);
-        using var output = new MemoryStream();
-        using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true))
-            deflate.Write(Encoding.UTF8.GetBytes(json + "|" + VoruruvData.GetHashVal(json)));
-        return VoruruvData.Base64UriSafeEncode(output.ToArray());
-    }
+    static string Resigned(string gift, Func<string, string> edit) => Mellowfen.Tests.Fixtures.GiftStrings.Resigned(gift, edit);
 
     [Theory]
     // proto, the proto's name on its card, the toy's own label, box, ribbon, a sticker chosen
