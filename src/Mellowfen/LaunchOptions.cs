@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     /// <summary>The id of the notification whose tap starts the game.</summary>
     public int? Notification { get; init; }
 
+    /// <summary>A gift link the game opens once it has started, as a tap on the link would.</summary>
+    public string? GiftLink { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The window's size at start, when given (the game's portrait frame fits inside it).</summary>
@@ -33,6 +36,7 @@ public sealed record LaunchOptions
         + "  --frame-times FILE    write one line a frame of what it cost (frame, logic and render ms, uploads)\n"
         + "  --demo NAME           set up one screen for a look: " + string.Join(", ", DemoNames.All) + "\n"
         + "  --notification ID     start as if the notification ID had been tapped\n"
+        + "  --gift-link URL       open the gift link URL once the game has started (as platform/outbox/gift-link.txt holds it)\n"
         + "  --window WxH          open the window at W x H pixels (the portrait frame is fitted and centred)\n"
         + "  --dev                 turn on the developer switches and the developer panel\n"
         + "  --help                print this and quit";
@@ -62,6 +66,7 @@ public sealed record LaunchOptions
                 "--remote-config" => options with { RemoteConfigPath = Value() },
                 "--frame-times" => options with { FrameTimesPath = Value() },
                 "--notification" => options with { Notification = ParseNotification(Value()) },
+                "--gift-link" => options with { GiftLink = Value() },
                 _ => throw new ArgumentException($"Unknown option {arg}."),
             };
         }

@@ -100,6 +100,8 @@ catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedA
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();
+// A gift link is outside input: the game reads it once start-up and the gate are done, and refuses a broken one.
+GiftHandler.LaunchLink = options.GiftLink;
 // The developer build also stores the developer panel's level for this and later runs.
 if (options.Dev) AppManager.SetDebugOption(DebugOption.Panel);
 // Sound: the world's audio model played through the device; silent when none opens.

@@ -8,7 +8,7 @@ public class LauncherTests
     {
         var (code, output) = GameProcess.Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data", "--frames", "--screenshot", "--script", "--remote-config", "--demo", "--dev", "--help" })
+        foreach (var option in new[] { "--data", "--frames", "--screenshot", "--script", "--remote-config", "--demo", "--gift-link", "--dev", "--help" })
             Assert.Contains(option, output);
         foreach (var demo in DemoNames.All) Assert.Contains(demo, output);
     }

@@ -19,12 +19,31 @@ public sealed class Image : Graphic
     /// <summary>Touches hit only where the sprite's alpha is at least this much (0 hits the whole rectangle).</summary>
     public float AlphaHitThreshold;
 
+    /// <summary>Outline thickness in canvas units: the picture is drawn in <see cref="OutlineColor"/> around itself first; 0 draws none.</summary>
+    public float OutlineWidth;
+    public Color4 OutlineColor = Color4.Black;
+
     public override void Draw(DrawList2D list, float alpha)
     {
         var color = Tinted(alpha);
         if (color.A <= 0) return;
         var rect = Layout.Rect;
         var m = Layout.ToScreen;
+        if (OutlineWidth > 0)
+        {
+            var outline = OutlineColor with { A = OutlineColor.A * alpha };
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                var shifted = new ImageGeometry.LocalRect(rect.X + MathF.Cos(a) * OutlineWidth, rect.Y + MathF.Sin(a) * OutlineWidth, rect.Width, rect.Height);
+                DrawShape(list, shifted, m, outline);
+            }
+        }
+        DrawShape(list, rect, m, color);
+    }
+
+    void DrawShape(DrawList2D list, ImageGeometry.LocalRect rect, in Matrix3x2 m, Color4 color)
+    {
         switch (Kind)
         {
             case ImageKind.Sliced when Sprite != null:

@@ -40,6 +40,13 @@ public static class DebugPanelBuilder
             ("LogButton", "More", panel.ToggleLog),
             ("CloseButton", "Close", panel.Close),
             ("GifButton", "GIF", panel.MakeGif),
+            ("WrapGiftButton", "Wrap gift", panel.DebugWrapGift),
+            ("DebugGiftButton", "Gift link", panel.DebugGiftNew),
+            ("DebugGiftAgainButton", "Gift again", panel.DebugGiftRepeat),
+            ("RandomGiftButton", "Random gift", panel.DebugRandomGift),
+            ("SpawnOneButton", "Spawn one", panel.DebugSpawnOne),
+            ("SpawnManyButton", "Spawn many", panel.DebugSpawnMany),
+            ("RecolorButton", "Recolor", panel.DebugRecolor),
         ];
         for (int i = 0; i < buttons.Length; i++)
             Button(info, buttons[i].Name, buttons[i].Text, new Vector2(1f, 1f), new Vector2(-140 - 250 * (i % 2), -60 - 76 * (i / 2)), buttons[i].Act);

@@ -7,6 +7,7 @@ public static class FlowBindings
 {
     public const string StartupButtonName = "StartupButton";
     public const string FunMemoryName = "FunMemory";
+    public const string FunOvenName = "FunOven";
 
     /// <summary>The fun area's buttons of the mini-games that are in the game, by button name, and how each starts.</summary>
     public static readonly Dictionary<string, Action<VoruruvManager>> Games = new()
@@ -14,6 +15,7 @@ public static class FlowBindings
         ["FunPetJump"] = m => m.StartPetJumpGame(),
         [FunMemoryName] = m => m.StartMemoryGame(),
         ["FunTapGame"] = m => m.StartTapGame(),
+        [FunOvenName] = m => m.StartRandomVoruruv(),
     };
 
     public static IReadOnlyCollection<string> GameButtons => Games.Keys;

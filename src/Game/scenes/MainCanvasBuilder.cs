@@ -134,7 +134,7 @@ public static class MainCanvasBuilder
         var sticker = UiNodes.Rect(nameof(VoruruvUI.StickerUI), c).At(new Vector2(0.8f, 0.7f), new Vector2(220, 220));
         sticker.AddComponent<Image>().HitTarget = false;
         sticker.AddComponent<StickerUI>();
-        Panel<RandomVoruruvPanel>(c, nameof(VoruruvUI.RandomVoruruvPanel), top: false, 500);
+        OvenBuilder.Build(c);
         var banner = UiBuild.Area(nameof(VoruruvUI.BannerPlace), c, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 150));
         banner.AddComponent<Image>().Color = UiArt.Ink with { A = 0.2f };
         CrossPromoBuilder.Banner(c);
@@ -185,10 +185,10 @@ public static class MainCanvasBuilder
         PopupsBuilder.RewardLock(popups);
         PopupsBuilder.LockedSeries(popups);
         PopupsBuilder.UnlockElement(popups, c);
-        UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();
-        UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
+        GiftPanelsBuilder.Create(popups);
+        GiftPanelsBuilder.Receive(popups);
         RewardBuilder.RewardPanel(popups, backdropCanvas);
-        UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
+        GiftPanelsBuilder.Tip(popups);
         // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
         var events = UiBuild.Popup(EventsPanelName, popups, card);
         events.AddComponent<EventsUI>();

@@ -189,6 +189,13 @@ public static class MainMenuBuilder
         // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
         var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
         surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
+        // The oven bakes a random squishy (bound with the games).
+        var oven = FunCard(grid.Node, FlowBindings.FunOvenName, "Bake a Squishy", CardTints[(games.Length + 1) % CardTints.Length], "");
+        if (oven.FindDescendant("Icon")?.GetComponent<Image>() is { } ovenIcon)
+        {
+            ovenIcon.Sprite = GiftArt.Oven;
+            ovenIcon.Color = Color4.White;
+        }
         return page;
     }
 

@@ -43,6 +43,9 @@ public static class MainSceneStartup
         RewardBuilder.Box(b, manager);
         manager.AddComponent<VoruruvManager>();
         b.Add("GachaManager").AddComponent<GachaManager>();
+        b.Add("GiftHandler").AddComponent<GiftHandler>().PossibleStickers.AddRange(GiftArt.Stickers);
+        b.Add("RandomVoruruv").AddComponent<RandomVoruruv>();
+        b.Add("RandomVoruruvManager").AddComponent<RandomVoruruvManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

@@ -102,7 +102,7 @@ public partial class VoruruvData
         if (fname.Length > 0) fname = CreateFname();
     }
 
-    static string CutAtWholeCharacters(string text, int maxLength)
+    internal static string CutAtWholeCharacters(string text, int maxLength)
     {
         var cut = new StringBuilder();
         var elements = StringInfo.GetTextElementEnumerator(text);

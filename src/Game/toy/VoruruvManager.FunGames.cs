@@ -14,4 +14,7 @@ public partial class VoruruvManager
         ResetBackground();
         VoruruvTapGameManager.instance?.StartGame();
     }
+
+    /// <summary>The fun area's oven card: the random toy's baking mode.</summary>
+    public void StartRandomVoruruv() => RandomVoruruvManager.Instance?.StartGame();
 }

@@ -70,7 +70,7 @@ public class SoundLibraryTests
             "AgeChange", "IngredientDone", "Cashier", "press", "release", "release2", "move", "color", "pattern",
             "CardsDraw", "ItemAppear", "WrongAnswer", "ZemmitRoundEndGood", "ZemmitRoundEndBad", "CoinFlyOne", "TimerTicks",
             "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",
-            "ThinningBar", "ShakingBar", "VoruruvTap", "BombExplode", "BombFuse", "VoruruvHitGround", "VoruruvBuzzer", "ZemmitsLoop",
+            "ThinningBar", "ShakingBar", "VoruruvTap", "BombExplode", "BombFuse", "VoruruvHitGround", "VoruruvBuzzer", "OvenHum", "OvenDing", "ZemmitsLoop",
         ];
         Assert.Equal(expected.Order(), SoundLibrary.Names.Order());
         Assert.DoesNotContain("press", SoundLibrary.EffectNames);

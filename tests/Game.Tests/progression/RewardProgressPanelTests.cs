@@ -57,7 +57,7 @@ public class RewardProgressPanelTests
     [InlineData(RewardPanel.Source.PetJump, "PetJumpGame")]
     [InlineData(RewardPanel.Source.TapGame, "TapGame")]
     [InlineData(RewardPanel.Source.TilesGame, "TilesGame")]
-    [InlineData(RewardPanel.Source.ShareGift, "GiftCreatePanel.CloseAfterAd")]
+    [InlineData(RewardPanel.Source.ShareGift, "ShareDone")]
     public void Continue_hands_back_to_whoever_paid_the_stars(RewardPanel.Source source, string handedTo)
     {
         var rig = Menu();
@@ -66,6 +66,8 @@ public class RewardProgressPanelTests
         if (PetjumpGameManager.instance == null) new Mellowfen.Engine.Scene.Node("Petjump", rig.World).AddComponent<PetjumpGameManager>();
         if (VoruruvTapGameManager.instance == null) new Mellowfen.Engine.Scene.Node("TapGame", rig.World).AddComponent<VoruruvTapGameManager>();
         if (SortingGameManager.Instance == null) new Mellowfen.Engine.Scene.Node("Tiles", rig.World).AddComponent<SortingGameManager>();
+        // A gift's closing goes through its interstitial from the install's second wrapping on.
+        if (source == RewardPanel.Source.ShareGift) AppManager.SetEventCount(GiftCreatePanel.INIT_EVENT, 2);
         Assert.True(RewardProgressPanel.ShowIfNeeded(1, source, 0, 1));
         rig.Step(90);
         Assert.True(Panel.ContinueButton!.ActiveInHierarchy);

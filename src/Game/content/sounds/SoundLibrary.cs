@@ -56,6 +56,8 @@ public static class SoundLibrary
         ["BombFuse"] = TapGameSounds.BombFuse,
         ["VoruruvHitGround"] = TapGameSounds.VoruruvHitGround,
         ["VoruruvBuzzer"] = TapGameSounds.VoruruvBuzzer,
+        ["OvenHum"] = OvenSounds.OvenHum,
+        ["OvenDing"] = OvenSounds.OvenDing,
         ["ZemmitsLoop"] = MusicLoops.ZemmitsLoop,
     };
 

@@ -21,6 +21,32 @@ public static partial class GameUtils
             (v & 0xFF) / 255f);
     }
 
+    /// <summary>
+    /// Reads an HTML hex colour: "#" and three (RGB), four (RGBA), six (RRGGBB) or eight (RRGGBBAA) hex digits,
+    /// either letter case; a short form doubles each digit. False, and white, for any other text.
+    /// </summary>
+    public static bool TryParseHtmlColor(string? text, out Color4 color)
+    {
+        color = Color4.White;
+        if (text == null || text.Length < 2 || text[0] != '#') return false;
+        var hex = text.AsSpan(1);
+        if (hex.Length is not (3 or 4 or 6 or 8)) return false;
+        foreach (char c in hex)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        bool shortForm = hex.Length <= 4;
+        int channels = shortForm ? hex.Length : hex.Length / 2;
+        Span<float> v = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        for (int i = 0; i < channels; i++)
+        {
+            int value = shortForm
+                ? Convert.ToInt32(new string(hex[i], 2), 16)
+                : int.Parse(hex.Slice(2 * i, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+            v[i] = value / 255f;
+        }
+        color = new Color4(v[0], v[1], v[2], v[3]);
+        return true;
+    }
+
     /// <summary>The hue of the colour as a fraction of a full turn; 0 for greys.</summary>
     public static float GetColorHue(Color4 c) => ToHsv(c).H;
 

@@ -1,4 +1,4 @@
-// interim: replaced by progression and engagement (reward boxes, offers, notifications, random toy)
+// interim: replaced by progression and engagement (offers)
 using Kestrune.SDK;
 using Kestrune.SDK.Tracking;
 using Mellowfen.Engine;
@@ -20,20 +20,3 @@ public partial class BundleOfferPopup
 
     public int WinButtonsShown { get; private set; }
 }
-
-public partial class GiftCreatePanel
-{
-    public bool IsSharingPanelOpen() => false;
-}
-
-public partial class RandomVoruruvManager
-{
-    /// <summary>CLAIMED moves a claimed toy off; ACTIVE moves an active toy to claimed; true when the state changed.</summary>
-    public bool ChangeStateAsNeeded(State currentState)
-    {
-        if (currentState == State.CLAIMED && state == State.CLAIMED) { state = State.OFF; return true; }
-        if (currentState == State.ACTIVE && state == State.ACTIVE) { state = State.CLAIMED; return true; }
-        return false;
-    }
-}
-

@@ -59,28 +59,3 @@ public partial class OfferStrip
         action(height > 0);
     }
 }
-
-public partial class GiftCreatePanel
-{
-    public void Show(VoruruvData toy, bool withReward)
-    {
-        MenuCallLog.Add("GiftCreatePanel.Show " + withReward);
-        // A gift goes out as a link: without a connection the player is told so and nothing opens.
-        if (AppServices.Platform.Network.Reachability == Mellowfen.Platform.Network.NetworkReachability.Offline)
-        {
-            AppManager.ShowNotificationNoInternet();
-            return;
-        }
-        IsActive = true;
-    }
-
-    /// <summary>Closes the gift panel after its ad or its stars; the panel is later work, so the call is only recorded.</summary>
-    public void CloseAfterAd() => MenuCallLog.Add("GiftCreatePanel.CloseAfterAd");
-}
-
-public partial class RandomVoruruvPanel
-{
-    /// <summary>The random toy's gift button; none until its own work.</summary>
-    public Node? GiftButtonGameobject;
-}
-
