@@ -14,6 +14,7 @@ public static class FlowBindings
         ["FunPetJump"] = m => m.StartPetJumpGame(),
         [FunMemoryName] = m => m.StartMemoryGame(),
         ["FunTapGame"] = m => m.StartTapGame(),
+        ["FunTiles"] = m => m.StartTilesGame(),
     };
 
     public static IReadOnlyCollection<string> GameButtons => Games.Keys;

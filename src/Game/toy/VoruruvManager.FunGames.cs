@@ -14,4 +14,11 @@ public partial class VoruruvManager
         ResetBackground();
         VoruruvTapGameManager.instance?.StartGame();
     }
+
+    /// <summary>The fun area's Tiles button: the mini-game backdrop, then the tiles game.</summary>
+    public void StartTilesGame()
+    {
+        ResetBackground();
+        SortingGameManager.Instance?.StartGame();
+    }
 }
