@@ -9,6 +9,9 @@ public partial class SortingGameFlow
 {
     public const string NOT_ENOUGH_SLOTS = "Loaded a tile structure without enough tiles for this level";
 
+    /// <summary>The order the level was dealt in: taken so, the board clears with at most two unmatched tiles in the tray.</summary>
+    public PickableItem[] dealtSequence = [];
+
     /// <summary>The slots of a design's layout, built once under the level root and kept hidden.</summary>
     public List<LevelDesignTile> LayoutSlots(LevelDesign design)
     {
@@ -77,7 +80,7 @@ public partial class SortingGameFlow
     public void SetSpritesOnTiles(int n)
     {
         if (_dependencies == null) return;
-        var sequence = _dependencies.GetPossibleSequence();
+        var sequence = dealtSequence = _dependencies.GetPossibleSequence();
         if (spritesInGame.Length == 0) throw new ArgumentException("Missing sprites for game");
         TilesRules.DealInSequence(n, spritesInGame.Length, isTutorial, ChooseBonusType, (t, k, pick, bonus) =>
         {
