@@ -57,6 +57,8 @@ public partial class SortingGameManager
     {
         if (Node.ActiveSelf && VoruruvUI.TabSelection is { } tabs) tabs.Node.SetActive(true);
         LevelsLoader.Instance?.ResetNow();
+        // A level half built stays so (its tiles go back when the next level starts), but builds no further.
+        game?.SetState(SortingGameFlow.GameState.OFF);
         progressPanel?.SetTimeAlert(false);
         progressPanel?.Hide();
         startedLoadingLevel = false;

@@ -34,10 +34,22 @@ public class TilesByFingerTests() : FingerRun("\"TilesBonusProbability\": \"1\""
     /// <summary>The round plays and no taken tile is still on its way: the tray shows what the next take meets.</summary>
     static bool Settled => Board.IsPlaying() && Board.state == SortingGameFlow.GameState.IDLE;
 
+    /// <summary>A won round's star goes into the reward-box bar; the stars panel's Continue leads on to the next round.</summary>
+    void ContinueStars()
+    {
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Until(() => stars.IsActive, 120);
+        Assert.Equal((1, RewardPanel.Source.TilesGame), (stars.pendingStars, stars.source));
+        Assert.False(Manager.Node.ActiveSelf);
+        session.RunFrames(90);
+        stars.OnContinue();
+        session.RunFrames(2);
+    }
+
     /// <summary>Takes free tiles while the round lasts.</summary>
     void PlayRound(int round)
     {
-        for (int i = 0; i < 60 * 120 && Manager.currentRound == round && Manager.state != SortingGameManager.State.SHOW_WIN; i++)
+        for (int i = 0; i < 60 * 120 && Manager.currentRound == round && Manager.state == SortingGameManager.State.PLAY_ROUND; i++)
         {
             if (Board.IsPlaying() && NextFree() is { } tile) Tap(Centre(tile.Node));
             else session.RunFrames(1);
@@ -48,7 +60,6 @@ public class TilesByFingerTests() : FingerRun("\"TilesBonusProbability\": \"1\""
     public void The_lesson_by_the_hand_a_round_won_a_round_lost_on_time_and_back_to_the_fun_area()
     {
         SharedRandom.Seed(36);
-        int asked = RewardProgressPanel.Asked.Count;
         int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Tap(new Vector2(270, 895));   // the fun area's tab
         session.RunFrames(40);
@@ -74,7 +85,7 @@ public class TilesByFingerTests() : FingerRun("\"TilesBonusProbability\": \"1\""
         }
         Assert.Equal(12, taps);
         Assert.True(Manager.GameOnboardingCompleted);
-        Assert.Equal((1, RewardPanel.Source.TilesGame, 0f, 1f), RewardProgressPanel.Asked[asked]);
+        ContinueStars();
         Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.TilesGame, RoundFrameTests.Interstitials(ads));
 
         // Round 2: the first listed level, through the overlay, on the next background.
@@ -86,8 +97,8 @@ public class TilesByFingerTests() : FingerRun("\"TilesBonusProbability\": \"1\""
         Assert.All(Board._itemsInLevel, t => Assert.Equal(PickableItem.BonusT.NONE, t.bonusType));
         int before = Manager.gamePoints;
         PlayRound(1);
-        Assert.True(Manager.gamePoints >= before + 5 * 5, $"{Manager.gamePoints} {Manager.state} {Manager.currentRound} {Board.state} board {Board._itemsInLevel.Count} tray {Board._itemsBuffer.Count}");
-        Assert.Equal(2, RewardProgressPanel.Asked.Count - asked);
+        Assert.True(Manager.gamePoints >= before + 5 * 5);
+        ContinueStars();
 
         // Round 3: bonus tiles; a triple with its time bonus, then the clock runs out.
         Until(() => Manager.currentRound == 2 && Board.state == SortingGameFlow.GameState.IDLE && Manager.IsPlaying());
