@@ -37,7 +37,7 @@ public class PlayTestMenusTests
         Assert.True(Count("rewardlock", 80, 415, 460, 510, Ink) > 1500, "no text in the reward-lock popup");
         Assert.True(Count("rewardlock", 0, 0, 540, 90, Header) < 100, "the menu is not dimmed under the popup");
         Assert.True(Count("closed", 0, 0, 540, 90, Header) > 30000, "the popup did not close");
-        // The Tiles button of the fun area answers with the dark toast bubble.
+        // The fun area's Quest button answers with the dark toast bubble.
         Assert.True(Count("toast", 60, 160, 480, 225, Dark) > 10000, "no toast");
     }
 }

@@ -108,3 +108,58 @@ public static class TilesArt
 
     static float Bell(float x, float y) => MathF.Min(MathF.Max(Circle(x, y, 0, 0.05f, 0.6f), y - 0.65f) , MathF.Min(MathF.Max(MathF.Abs(x) - 0.75f, MathF.Abs(y + 0.5f) - 0.12f), Circle(x, y, 0, -0.75f, 0.14f)));
 }
+
+/// <summary>The tiles game's two bonus icons, drawn in code: a clock (time) and a coin.</summary>
+public static class TilesIconArt
+{
+    const int SIZE = 96;
+    static Sprite? clock, coin;
+
+    static TilesIconArt() => Statics.Register(() => clock = coin = null);
+
+    /// <summary>A round white face with a mint rim and two ink hands at ten past ten.</summary>
+    public static Sprite Clock => clock ??= Draw("TilesClock", (u, v) =>
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        if (r > 0.92f) return default;
+        if (r > 0.74f) return Color4.FromBytes(0x4F, 0xC9, 0x9A);
+        bool hand = Hand(u, v, 0.5f, 0.5f, 0.09f) || Hand(u, v, 0.62f, -0.33f, 0.07f) || r < 0.1f;
+        return hand ? UiArt.Ink : Color4.White;
+    });
+
+    /// <summary>A golden coin with a paler inner ring.</summary>
+    public static Sprite Coin => coin ??= Draw("TilesCoin", (u, v) =>
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        if (r > 0.92f) return default;
+        return r > 0.7f || r < 0.6f ? Color4.FromBytes(0xF2, 0xC2, 0x2E) : Color4.FromBytes(0xFF, 0xE6, 0x8A);
+    });
+
+    /// <summary>Whether (u, v) lies on the segment from the centre to (x, y), within half a width.</summary>
+    static bool Hand(float u, float v, float x, float y, float width)
+    {
+        float len2 = x * x + y * y;
+        float t = Math.Clamp((u * x + v * y) / len2, 0f, 1f);
+        float dx = u - t * x, dy = v - t * y;
+        return dx * dx + dy * dy < width * width;
+    }
+
+    static Sprite Draw(string name, Func<float, float, Color4> colourAt)
+    {
+        var tex = new TextureData(SIZE, SIZE) { Name = name };
+        // Four samples a pixel keep the edges soft.
+        for (int y = 0; y < SIZE; y++)
+            for (int x = 0; x < SIZE; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int s = 0; s < 4; s++)
+                {
+                    float u = (x + 0.25f + 0.5f * (s & 1)) / SIZE * 2f - 1f, v = 1f - (y + 0.25f + 0.5f * (s >> 1)) / SIZE * 2f;
+                    var c = colourAt(u, v);
+                    r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                }
+                tex.SetPixel(x, y, a > 0 ? Rgba32.FromFloats(r / a, g / a, b / a, a / 4f) : Rgba32.FromFloats(0, 0, 0, 0));
+            }
+        return new Sprite(tex) { Name = name };
+    }
+}

@@ -16,6 +16,7 @@ public static class FlowBindings
         [FunMemoryName] = m => m.StartMemoryGame(),
         ["FunTapGame"] = m => m.StartTapGame(),
         [FunOvenName] = m => m.StartRandomVoruruv(),
+        ["FunTiles"] = m => m.StartTilesGame(),
     };
 
     public static IReadOnlyCollection<string> GameButtons => Games.Keys;

@@ -30,7 +30,11 @@ public static class GameHudBuilder
     }
 
     /// <summary>The score panel: a soft strip along the top with the round on the left, the score in the middle and lives on the right.</summary>
-    public static Node ProgressPanel<T>(Node parent, string name, string roundCaption) where T : PetjumpProgressPanel, new()
+    public static Node ProgressPanel<T>(Node parent, string name, string roundCaption) where T : PetjumpProgressPanel, new() =>
+        ProgressStrip(parent, name, roundCaption).AddComponent<T>().Node;
+
+    /// <summary>The score panel's strip and children, without the panel component (a HUD that holds more puts it on itself).</summary>
+    public static Node ProgressStrip(Node parent, string name, string roundCaption)
     {
         var panel = UiBuild.Area(name, parent, new Vector2(0, 1), new Vector2(1, 1), new Vector2(190, -TopHeight + 20), new Vector2(-30, -20));
         // The strip catches taps, so a tap on it never makes the pet jump.
@@ -66,7 +70,7 @@ public static class GameHudBuilder
         UiBuild.Text(badge, "Label", NEW_BEST_TEXT, 40, Color4.White, bold: true);
         BadgeAnimator(badge.AddComponent<StateAnimator>());
         badge.SetActive(false);
-        return panel.AddComponent<T>().Node;
+        return panel;
     }
 
     static void Caption(Node parent, string name, string text, float bottom)

@@ -165,6 +165,7 @@ public static class MainCanvasBuilder
         var tap = UiNodes.Fill(nameof(VoruruvUI.TapGameUI), c);
         GameHudBuilder.Tap(tap);
         tap.AddComponent<TapGameUI>();
+        TilesSceneBuilder.Build(c);
     }
 
     static void Popups(Node c, Node backdropCanvas)

@@ -17,4 +17,11 @@ public partial class VoruruvManager
 
     /// <summary>The fun area's oven card: the random toy's baking mode.</summary>
     public void StartRandomVoruruv() => RandomVoruruvManager.Instance?.StartGame();
+
+    /// <summary>The fun area's Tiles button: the mini-game backdrop, then the tiles game.</summary>
+    public void StartTilesGame()
+    {
+        ResetBackground();
+        SortingGameManager.Instance?.StartGame();
+    }
 }

@@ -66,7 +66,6 @@ public class MenuByFingerTests
     }
 
     [Theory]
-    [InlineData("FunTiles")]
     [InlineData("QuestButton")]
     [InlineData("Toggle-Quest")]
     public void A_game_or_quest_button_says_it_is_coming_and_leaves_the_player_in_the_fun_area(string button)

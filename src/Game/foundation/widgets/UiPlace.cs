@@ -26,14 +26,20 @@ public static class UiPlace
             node.Position = position;
             return;
         }
-        var parent = node.Parent?.GetComponent<RectLayout>();
-        var toCanvas = parent?.ToCanvas ?? Matrix3x2.Identity;
+        rt.AnchoredPosition = AnchoredPositionAt(rt, node.Parent, position);
+        node.LocalPosition = node.LocalPosition with { Z = position.Z };
+    }
+
+    /// <summary>The anchored position that would put the pivot of <paramref name="rt"/>, a child of <paramref name="parent"/>, at the world position <paramref name="position"/>.</summary>
+    public static Vector2 AnchoredPositionAt(RectLayout rt, Node? parent, Vector3 position)
+    {
+        var parentRt = parent?.GetComponent<RectLayout>();
+        var toCanvas = parentRt?.ToCanvas ?? Matrix3x2.Identity;
         var local = Matrix3x2.Invert(toCanvas, out var inverse) ? Vector2.Transform(new Vector2(position.X, position.Y), inverse) : Vector2.Zero;
-        var r = parent?.Rect ?? default;
+        var r = parentRt?.Rect ?? default;
         var aMin = new Vector2(r.X + rt.AnchorMin.X * r.Width, r.Y + rt.AnchorMin.Y * r.Height);
         var aMax = new Vector2(r.X + rt.AnchorMax.X * r.Width, r.Y + rt.AnchorMax.Y * r.Height);
-        rt.AnchoredPosition = local - (aMin + (aMax - aMin) * rt.Pivot);
-        node.LocalPosition = node.LocalPosition with { Z = position.Z };
+        return local - (aMin + (aMax - aMin) * rt.Pivot);
     }
 
     /// <summary>The node's pivot in window pixels (y down), as laid out last.</summary>

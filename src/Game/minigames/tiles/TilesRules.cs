@@ -80,15 +80,30 @@ public static partial class TilesRules
         for (int i = 0; i < ids.Length; i++) ids[i] = i;
         var structure = new DependenciesStructure<int>(ids, (a, b) => IsTilesDependent(slots[a], slots[b]));
         var sequence = structure.GetPossibleSequence();
-        var picks = ChooseNumbers(0, PictureRange(triples, pictures), triples, !isTutorial);
         var picture = new int[ids.Length];
         var bonus = new PickableItem.BonusT[ids.Length];
+        DealInSequence(sequence.Length / 3, pictures, isTutorial, chooseBonus, (t, k, pick, b) =>
+        {
+            picture[sequence[3 * t + k]] = pick;
+            if (k == 0) bonus[sequence[3 * t]] = b;
+        });
+        return (sequence, picture, bonus);
+    }
+
+    /// <summary>
+    /// The pictures of a sequence's triples: <paramref name="set"/>(triple, place 0..2, picture, bonus) for each of
+    /// its three places, the first carrying the triple's bonus drawn by <paramref name="chooseBonus"/>.
+    /// </summary>
+    public static void DealInSequence(int triples, int pictures, bool isTutorial, Func<PickableItem.BonusT> chooseBonus,
+        Action<int, int, int, PickableItem.BonusT> set)
+    {
+        if (pictures <= 0) throw new ArgumentException("Missing sprites for game");
+        var picks = ChooseNumbers(0, PictureRange(triples, pictures), triples, !isTutorial);
         for (int t = 0; t < triples; t++)
         {
-            for (int k = 0; k < 3; k++) picture[sequence[3 * t + k]] = picks[t];
-            bonus[sequence[3 * t]] = chooseBonus();
+            var b = chooseBonus();
+            for (int k = 0; k < 3; k++) set(t, k, picks[t], b);
         }
-        return (sequence, picture, bonus);
     }
 
     /// <summary>
