@@ -142,17 +142,7 @@ public static class MainCanvasBuilder
 
     static void QuestPanels(Node c)
     {
-        Panel<QuestHeaderPanel>(c, nameof(VoruruvUI.QuestHeaderPanel), top: true, 240);
-        Panel<QuestChatPanel>(c, nameof(VoruruvUI.QuestChatPanel), top: false, 900);
-        var result = UiNodes.Rect(nameof(VoruruvUI.QuestResultImage), c).At(new Vector2(0.82f, 0.78f), new Vector2(280, 280));
-        UiBuild.Panel(result, Color4.White);
-        result.AddComponent<QuestResultImage>();
-        var hider = UiNodes.Fill(nameof(VoruruvUI.QuestResultImageHider), c);
-        hider.AddComponent<CanvasGroup>();
-        hider.AddComponent<Hider>();
-        var perfect = UiNodes.Rect(nameof(VoruruvUI.QuestPerfectPanel), c).At(new Vector2(0.5f, 0.6f), new Vector2(700, 240));
-        UiBuild.Panel(perfect, UiArt.Accent);
-        UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
+        QuestBuilder.Build(c);
         RewardBuilder.ProgressPanel(c);
     }
 
@@ -178,7 +168,7 @@ public static class MainCanvasBuilder
         SharePanelsBuilder.ShareImage(popups);
         SharePanelsBuilder.Rate(popups);
         GamePopupsBuilder.Quit(popups);
-        UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
+        QuestBuilder.StartPopup(UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card));
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
         GamePopupsBuilder.GameOver(popups);

@@ -43,6 +43,11 @@ public static class MainSceneStartup
         RewardBuilder.Box(b, manager);
         manager.AddComponent<VoruruvManager>();
         b.Add("GachaManager").AddComponent<GachaManager>();
+        // The quest levels and the star bar, the random toys of the endless levels, and the quest itself.
+        b.Add("VoruruvQuestData").AddComponent<VoruruvQuestData>();
+        b.Add("RandomVoruruv").AddComponent<RandomVoruruv>();
+        var quest = b.Add("VoruruvQuest").AddComponent<VoruruvQuest>();
+        quest.chatIconOptions.AddRange(QuestArt.Avatars);
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

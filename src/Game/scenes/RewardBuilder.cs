@@ -188,7 +188,7 @@ public static class RewardBuilder
     }
 
     /// <summary>The three-star row the stars-earned panel copies (the quest chat's row), inactive as a template.</summary>
-    static ChatRowStars StarsRow(Node card)
+    internal static ChatRowStars StarsRow(Node card, bool inChat = false)
     {
         var row = UiNodes.Rect(STARS_ROW, card).At(new Vector2(0.5f, 0.32f), new Vector2(600, 170));
         var holder = UiNodes.Fill(ChatRowStars.STARS_HOLDER, row);
@@ -209,7 +209,7 @@ public static class RewardBuilder
         }
         holder.AddComponent<ChatStarsHolder>();
         var stars = row.AddComponent<ChatRowStars>();
-        stars.inChat = false;
+        stars.inChat = inChat;
         row.SetActive(false);
         return stars;
     }
