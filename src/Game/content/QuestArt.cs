@@ -4,7 +4,7 @@ using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The quest's own pictures: six shopkeeper avatars for the chat (a round face on a pastel disc, each with its own
-/// skin, hair and headwear) and the hint's frame ring.
+/// skin, hair and headwear) and the hint's frame.
 /// </summary>
 public static class QuestArt
 {
@@ -36,8 +36,8 @@ public static class QuestArt
     /// <summary>The chat's avatars, in a fixed order.</summary>
     public static IReadOnlyList<Sprite> Avatars => avatars ??= Looks.Select((l, i) => MakeAvatar(l, i)).ToList();
 
-    /// <summary>A white ring for the hint's frame (images tint it).</summary>
-    public static Sprite Ring => ring ??= MakeRing(128, 10);
+    /// <summary>A white rounded-square outline for the hint's frame (nine-sliced; images tint it).</summary>
+    public static Sprite Frame => ring ??= MakeFrame(96, 30, 9);
 
     static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
@@ -112,18 +112,20 @@ public static class QuestArt
         return new Sprite(tex) { Name = tex.Name };
     }
 
-    static Sprite MakeRing(int size, float width)
+    static Sprite MakeFrame(int size, float radius, float width)
     {
-        var tex = new TextureData(size, size) { Name = "QuestRing" };
-        float r = size / 2f;
+        var tex = new TextureData(size, size) { Name = "QuestFrame" };
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
-            float d = Circle(x + 0.5f, y + 0.5f, r, r, r - 1);
+            float px = x + 0.5f, py = y + 0.5f;
+            float cx = Math.Clamp(px, radius, size - radius), cy = Math.Clamp(py, radius, size - radius);
+            float d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - radius + 1;
             float a = Math.Min(Cover(d), Cover(-d - width));
             tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(a * 255)));
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = "QuestRing" };
+        int b = (int)radius + 2;
+        return new Sprite(tex, border: new SliceBorder(b, b, b, b)) { Name = "QuestFrame" };
     }
 }

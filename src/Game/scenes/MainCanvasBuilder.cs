@@ -232,8 +232,18 @@ public static class MainCanvasBuilder
         GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
-        flash.AddComponent<Image>().Color = Color4.White;
+        var flashFace = flash.AddComponent<Image>();
+        flashFace.Color = Color4.White;
+        flashFace.HitTarget = false;
+        // Shown at full white; "Disappear" fades it out and switches it off.
+        var flashAnimator = flash.AddComponent<StateAnimator>();
+        flashAnimator.BaseLayer.DefaultState = flashAnimator.AddState("Shown", new AnimationClip("Shown", 0.1f).Animate(ClipProperty.GraphicAlpha, Curve.Constant(1f, 0.1f)));
+        flashAnimator.AddState(FlashPanel.DISAPPEAR_TRIGGER, new AnimationClip(FlashPanel.DISAPPEAR_TRIGGER, 0.35f)
+            .Animate(ClipProperty.GraphicAlpha, Curve.EaseInOut(0f, 1f, 0.3f, 0f))
+            .Animate(ClipProperty.Active, Curve.Steps((0f, 1f), (0.33f, 0f))));
+        flashAnimator.BaseLayer.FromAny(FlashPanel.DISAPPEAR_TRIGGER).When(FlashPanel.DISAPPEAR_TRIGGER);
         flash.AddComponent<FlashPanel>();
+        flash.SetActive(false);
 
         // Catches every touch while shown; see VoruruvUI.BusyPanelShow for its two forms.
         var busy = UiNodes.Fill(nameof(VoruruvUI.BusyPanel), c);

@@ -228,19 +228,18 @@ public static class QuestBuilder
         return row.AddComponent<ChatRowReward>();
     }
 
-    /// <summary>The hint: a white rounded card with the target's picture and a ring that flashes, pressable as a whole.</summary>
+    /// <summary>The hint: a white rounded card with the target's picture and a frame that flashes, pressable as a whole.</summary>
     static void ResultImage(Node c)
     {
         var root = UiNodes.Rect(nameof(VoruruvUI.QuestResultImage), c).At(new Vector2(0.85f, 0.3f), new Vector2(240, 240));
         var holder = UiNodes.Rect(QuestResultImage.RESULT_IMAGE_HOLDER, root).At(new Vector2(0.5f, 0.5f), new Vector2(240, 240));
-        var face = holder.AddComponent<Image>();
-        face.Sprite = UiArt.Circle;
-        face.Color = Color4.White;
-        var picture = UiBuild.Area(QuestResultImage.RESULT_IMAGE, holder, Vector2.Zero, Vector2.One, new Vector2(14, 14), new Vector2(-14, -14)).AddComponent<RawImage>();
+        var face = UiBuild.Panel(holder, Color4.White);
+        var picture = UiBuild.Area(QuestResultImage.RESULT_IMAGE, holder, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -16)).AddComponent<RawImage>();
         picture.HitTarget = false;
         var frameNode = UiNodes.Fill(QuestResultImage.RESULT_IMAGE_FRAME, holder);
         var ring = frameNode.AddComponent<Image>();
-        ring.Sprite = QuestArt.Ring;
+        ring.Sprite = QuestArt.Frame;
+        ring.Kind = ImageKind.Sliced;
         ring.Color = UiArt.Accent;
         ring.HitTarget = false;
         var flash = frameNode.AddComponent<StateAnimator>();
