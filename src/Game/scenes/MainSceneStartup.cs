@@ -48,6 +48,8 @@ public static class MainSceneStartup
         b.Add("RandomVoruruv").AddComponent<RandomVoruruv>();
         var quest = b.Add("VoruruvQuest").AddComponent<VoruruvQuest>();
         quest.chatIconOptions.AddRange(QuestArt.Avatars);
+        // The quest levels' authoring tool, for the developer build only.
+        if (DeveloperBuild.IsOn) b.Add("QuestLevelViewer").AddComponent<QuestLevelViewer>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

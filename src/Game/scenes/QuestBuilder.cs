@@ -36,18 +36,8 @@ public static class QuestBuilder
     {
         var header = UiBuild.EdgePanel(nameof(VoruruvUI.QuestHeaderPanel), c, top: true, 240);
         header.GetComponent<Image>()!.HitTarget = false;
-        var close = UiNodes.Rect(QuestHeaderPanel.CLOSE_BUTTON, header).At(new Vector2(0, 0.55f), new Vector2(110, 110), new Vector2(90, 0));
-        var closeFace = close.AddComponent<Image>();
-        closeFace.Sprite = UiArt.Circle;
-        CreationPanelsBuilder.Picture(close, "Cross", PopupArt.Close, UiArt.Accent, new Vector2(80, 80));
-        var closeButton = close.AddComponent<Button>();
-        closeButton.TargetGraphic = closeFace;
-        var order = UiBuild.Text(header, QuestHeaderPanel.ORDER_NUM, "Order #1", 54, Color4.White, bold: true);
-        order.Layout.OffsetMin = new Vector2(180, 110);
-        order.Layout.OffsetMax = new Vector2(-330, -10);
-        order.Shadow = true;
-        order.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
-        order.ShadowOffset = new Vector2(0, -4);
+        var closeButton = RoundButton(header, QuestHeaderPanel.CLOSE_BUTTON, PopupArt.Close, 110, 80, 90);
+        Title(header, QuestHeaderPanel.ORDER_NUM, 54, new Vector2(180, 110), new Vector2(-330, -10));
         var bar = UiBuild.Area("ProgressBar", header, new Vector2(0, 0), new Vector2(1, 0), new Vector2(190, 50), new Vector2(-330, 105));
         UiBuild.Panel(bar, Color4.White, UiArt.Pill).HitTarget = false;
         var fill = UiBuild.Area(QuestHeaderPanel.SLIDER_FILL, bar, Vector2.Zero, Vector2.One, new Vector2(7, 7), new Vector2(-7, -7)).AddComponent<Image>();
@@ -77,18 +67,8 @@ public static class QuestBuilder
         var root = UiNodes.Fill(nameof(VoruruvUI.QuestChatPanel), c);
         root.AddComponent<Image>().Color = ChatBack;
         var top = UiBuild.EdgePanel("ChatHeader", root, top: true, ChatBarHeight);
-        var home = UiNodes.Rect(QuestChatPanel.HOME_BUTTON, top).At(new Vector2(0, 0.55f), new Vector2(120, 120), new Vector2(100, 0));
-        var homeFace = home.AddComponent<Image>();
-        homeFace.Sprite = UiArt.Circle;
-        CreationPanelsBuilder.Picture(home, "Icon", PaletteArt.HomeIcon, UiArt.Accent, new Vector2(70, 70));
-        var homeButton = home.AddComponent<Button>();
-        homeButton.TargetGraphic = homeFace;
-        var title = UiBuild.Text(top, QuestChatPanel.LEVEL_NUM, "Order #1", 62, Color4.White, bold: true);
-        title.Layout.OffsetMin = new Vector2(200, 20);
-        title.Layout.OffsetMax = new Vector2(-200, 0);
-        title.Shadow = true;
-        title.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
-        title.ShadowOffset = new Vector2(0, -5);
+        var homeButton = RoundButton(top, QuestChatPanel.HOME_BUTTON, PaletteArt.HomeIcon, 120, 70, 100);
+        Title(top, QuestChatPanel.LEVEL_NUM, 62, new Vector2(200, 20), new Vector2(-200, 0));
 
         var scrollNode = UiBuild.BetweenStrips(UiBuild.Area(QuestChatPanel.SCROLL_RECT, root, Vector2.Zero, Vector2.One, new Vector2(0, ControlsHeight), new Vector2(0, -ChatBarHeight)));
         scrollNode.AddComponent<Image>().Color = new Color4(1, 1, 1, 0);
@@ -145,6 +125,30 @@ public static class QuestBuilder
         next.Clicked += panel.ContinuePressed;
         reward.Clicked += panel.OpenRewardPressed;
         homeButton.Clicked += panel.Close;
+    }
+
+    /// <summary>A round white button at the left of a header with an accent picture.</summary>
+    static Button RoundButton(Node header, string name, Sprite picture, float size, float pictureSize, float x)
+    {
+        var node = UiNodes.Rect(name, header).At(new Vector2(0, 0.55f), new Vector2(size, size), new Vector2(x, 0));
+        var face = node.AddComponent<Image>();
+        face.Sprite = UiArt.Circle;
+        CreationPanelsBuilder.Picture(node, "Icon", picture, UiArt.Accent, new Vector2(pictureSize, pictureSize));
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = face;
+        return button;
+    }
+
+    /// <summary>A header's white title ("Order #1") with a soft shadow.</summary>
+    static Label Title(Node header, string name, float size, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var title = UiBuild.Text(header, name, "Order #1", size, Color4.White, bold: true);
+        title.Layout.OffsetMin = offsetMin;
+        title.Layout.OffsetMax = offsetMax;
+        title.Shadow = true;
+        title.ShadowColor = UiArt.AccentDeep with { A = 0.6f };
+        title.ShadowOffset = new Vector2(0, -5);
+        return title;
     }
 
     /// <summary>Anchored along the parent's top edge, full width, growing downwards.</summary>

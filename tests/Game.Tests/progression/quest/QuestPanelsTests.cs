@@ -171,3 +171,38 @@ public class QuestPanelsTests
     public void An_order_says_an_before_a_vowel_and_a_otherwise(string name, string article) =>
         Assert.Equal(article, QuestChatPanel.StartsWithVowel(name) ? "an" : "a");
 }
+
+/// <summary>The authoring tool of the developer build: a packaged level opened in play mode and replaced by the open toy.</summary>
+[Collection("Statics")]
+public class QuestLevelViewerTests
+{
+    [Fact]
+    public void The_viewer_keeps_its_index_within_the_levels_opens_one_and_takes_the_open_toy_without_its_unguided_regions()
+    {
+        var rig = new QuestRig();
+        var viewer = new Mellowfen.Engine.Scene.Node("QuestLevelViewer", rig.Scene.World).AddComponent<QuestLevelViewer>();
+        int count = VoruruvQuestData.Instance!.levels.Count;
+        viewer.LevelIndex = count + 5;
+        Assert.Equal(count - 1, viewer.LevelIndex);
+        viewer.levelIndex = -2;
+        Assert.Equal(0, viewer.LevelIndex);
+        Assert.Equal(0, viewer.levelIndex);
+
+        viewer.Show();
+        rig.Step(30);
+        Assert.Equal(VoruruvManager.State.PLAY, QuestRig.Manager.state);
+        Assert.Same(viewer.Level!.voruruv, QuestRig.Manager.VoruruvData);
+
+        QuestRig.Manager.InitVoruruv("Cupcake", false, false);
+        var open = QuestRig.Manager.VoruruvData!;
+        open.label = "Party Cupcake";
+        open.paints.Add(new PaintData(2, 60, "basic2", System.Numerics.Vector2.Zero, false));
+        viewer.TakeActiveVoruruv();
+        var taken = viewer.Level!.voruruv!;
+        Assert.Equal("Party Cupcake", viewer.Level.name);
+        Assert.Equal("Cupcake", taken.proto);
+        Assert.True(taken.isLevel);
+        Assert.NotEqual(open.uuid, taken.uuid);
+        Assert.DoesNotContain(taken.paints, p => p.layerInd == 2 && p.valFrom == 60);
+    }
+}
