@@ -263,9 +263,9 @@ public static class QuestBuilder
     static void Perfect(Node c)
     {
         var root = UiNodes.Fill(nameof(VoruruvUI.QuestPerfectPanel), c);
-        var card = UiNodes.Rect("Banner", root).At(new Vector2(0.5f, 0.84f), new Vector2(820, 260));
+        var card = UiNodes.Rect("Banner", root).At(new Vector2(0.5f, 1f), new Vector2(820, 200), new Vector2(0, -150));
         UiBuild.Panel(card, UiArt.Accent).HitTarget = false;
-        var label = UiBuild.Text(card, "Label", "Perfect copy!", 92, Color4.White, bold: true);
+        var label = UiBuild.Text(card, "Label", "Perfect copy!", 84, Color4.White, bold: true);
         label.OutlineWidth = 4;
         label.OutlineColor = UiArt.AccentDeep;
         var cont = UiBuild.PillButton(root, PERFECT_CONTINUE, "Continue", new Vector2(0.5f, 0f), new Vector2(480, 140), new Vector2(0, 220));

@@ -19,7 +19,7 @@ public class QuestFlowTests
         var texts = Texts.ToList();
         Assert.Equal(3, texts.Count);
         Assert.Contains(texts[0], QuestChatTexts.Greetings);
-        Assert.Contains("a Macaron", texts[1]);
+        Assert.Contains("a Lemon", texts[1]);
         Assert.DoesNotContain("{", texts[1]);
         var picture = (ChatRowText)Chat.chatRows[^1];
         Assert.NotNull(picture.AttachedImage!.Texture);
