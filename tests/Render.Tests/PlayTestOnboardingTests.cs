@@ -31,25 +31,6 @@ public class PlayTestOnboardingTests
     }
 
     [Fact]
-    public void With_the_quest_first_its_coming_soon_toggle_hands_on_to_the_first_creation()
-    {
-        var shots = Run("\"QuestOnboardingMode\": 2", 1101, """
-            at 250 hold 200 380 60           # squeeze the first-run toy
-            at 400 tap 97 42                 # Home
-            at 700 tap 440 890               # the quest toggle's copy above the dimmer: "Coming soon!"
-            at 900 shot strawberry
-            at 910 tap 96 250                # the "Strawberry" card's copy the hand now points at
-            at 1100 shot chosen
-            """);
-        ShotChecks.Verify(shots,
-        [
-            new("strawberry", "the Strawberry copy bright above the dimmer", 22, 175, 172, 330, White, 3000),
-            new("strawberry", "the Cupcake card under the dimmer", 195, 175, 345, 330, White, -100),
-            new("chosen", "the red strawberry on stage", 80, 150, 460, 570, Red, 30000),
-        ]);
-    }
-
-    [Fact]
     public void The_guided_palette_tutorial_paints_the_toy_where_the_hand_points_and_then_points_at_next()
     {
         var shots = Run("\"SkipFirstVoruruv\": true, \"OpenOptionsOnboarding\": false", 1401, """

@@ -93,6 +93,41 @@ public sealed class ScrollView : Component, IPointerDrag, IDragClaim, IPointerWh
         }
     }
 
+    /// <summary>
+    /// Where the content stands across its vertical travel (as of the last layout): 0 with its bottom edge at the
+    /// viewport's bottom, 1 with its top edge at the viewport's top. Content no taller than the viewport is at 1.
+    /// Setting it moves the content there.
+    /// </summary>
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            var view = ViewRect.Rect;
+            var c = ContentBounds(ContentPosition);
+            float travel = c.Height - view.Height;
+            return travel <= 0 ? 1 : (view.Y - c.Y) / travel;
+        }
+        set
+        {
+            if (Content == null) return;
+            var view = ViewRect.Rect;
+            var position = ContentPosition;
+            var c = ContentBounds(position);
+            float travel = Math.Max(0, c.Height - view.Height);
+            // The bottom edge belongs at view.Y - value * travel.
+            position.Y += view.Y - value * travel - c.Y;
+            ContentPosition = position;
+        }
+    }
+
+    /// <summary>Moves the content to a normalised position on both axes (see the two properties) and stops its glide.</summary>
+    public void SetNormalizedPosition(Vector2 normalized)
+    {
+        if (Horizontal) HorizontalNormalizedPosition = normalized.X;
+        if (Vertical) VerticalNormalizedPosition = normalized.Y;
+        StopMovement();
+    }
+
     /// <summary>A finger started dragging the content.</summary>
     public event Action? DragBegan;
 

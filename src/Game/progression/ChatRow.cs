@@ -119,7 +119,7 @@ public class ChatRow : Component
     }
 
     /// <summary>The avatar of the current quest level; none while no quest exists.</summary>
-    protected virtual Sprite? ChatIcon() => null;
+    protected virtual Sprite? ChatIcon() => VoruruvQuest.Instance?.GetChatIcon();
 
     /// <summary>The chat must lay its rows out again.</summary>
     public void SetChatDirty() => ChatDirty?.Invoke();

@@ -21,7 +21,26 @@ public class ChatStar : Component
     /// <summary>The first animator among the star's children, found on first use.</summary>
     public StateAnimator? StarAnimator => starAnimator ??= Node.GetComponentInChildren<StateAnimator>(includeInactive: true);
 
-    protected override void OnCreated() => group = Node.GetComponent<CanvasGroup>();
+    protected override void OnCreated()
+    {
+        group = Node.GetComponent<CanvasGroup>();
+        // A copied star's animator comes without its states (a copy takes only fields): it gets them again, and
+        // keeps the size it had, so a turned star flies as it was shown.
+        if (StarAnimator is { Layers.Count: 0 } a) AddStates(a);
+    }
+
+    /// <summary>
+    /// The star's states: at rest (the scale untouched), "Appear" (it pops up to full size) and "Hide" (gone); the
+    /// triggers of the same names lead to them.
+    /// </summary>
+    public static void AddStates(StateAnimator a)
+    {
+        a.BaseLayer.DefaultState = a.AddState("Rest");
+        a.AddState("Appear", new AnimationClip("Appear", 0.3f).Animate(ClipProperty.Scale, Curve.Smooth((0f, 0f), (0.2f, 1.2f), (0.3f, 1f))));
+        a.AddState("Hidden", new AnimationClip("Hidden", 0.1f).Animate(ClipProperty.Scale, Curve.Constant(0f, 0.1f)));
+        a.BaseLayer.FromAny("Appear").When("Appear");
+        a.BaseLayer.FromAny("Hidden").When("Hide");
+    }
 
     public void SetTrigger(string name) => StarAnimator?.SetTrigger(name);
 

@@ -153,7 +153,7 @@ public partial class RewardPanel : Component, IShowable
         var manager = VoruruvManager.instance;
         manager?.StartGacha();
         VoruruvUI.HideTabs();
-        VoruruvQuest.OnFinalize();
+        VoruruvQuest.Instance?.OnFinalize();
         VoruruvCreate.Instance?.OnFinalize(false);
         manager?.CloseVoruruv();
         if (Box is { } box)

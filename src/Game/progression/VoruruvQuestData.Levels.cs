@@ -47,6 +47,8 @@ public partial class VoruruvQuestData : Component
         {
             FieldJson.FromJsonOverwrite(text, this);
             levels.RemoveAll(l => l?.voruruv == null);
+            // A level's target is a packaged toy, never a file of the player's.
+            foreach (var l in levels) l.voruruv!.isLevel = true;
         }
         catch (Exception e)
         {

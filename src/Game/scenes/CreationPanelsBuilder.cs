@@ -29,7 +29,7 @@ public static class CreationPanelsBuilder
     /// <summary>The name label's width: the canvas less the undo panel's room on either side.</summary>
     const float NameLabelWidth = 1080 - 2 * UndoRedoLeft;
 
-    static readonly Color4 Grey = Color4.FromBytes(0xB8, 0xAE, 0xB9);
+    internal static readonly Color4 Grey = Color4.FromBytes(0xB8, 0xAE, 0xB9);
 
     /// <summary>The live background: its root with the manager and the first copy, drawn under everything else of the canvas.</summary>
     public static Node LiveBackground(Node canvas)
@@ -173,7 +173,7 @@ public static class CreationPanelsBuilder
         return badge;
     }
 
-    static Image Picture(Node parent, string name, Sprite sprite, Color4 color, Vector2? size = null, Vector2 offset = default)
+    internal static Image Picture(Node parent, string name, Sprite sprite, Color4 color, Vector2? size = null, Vector2 offset = default)
     {
         var node = size is { } s ? UiNodes.Rect(name, parent).At(new Vector2(0.5f, 0.5f), s, offset) : UiNodes.Fill(name, parent);
         var image = node.AddComponent<Image>();
@@ -357,7 +357,7 @@ public static class CreationPanelsBuilder
         header.AddComponent<CreateHeaderPanel>();
     }
 
-    static void NextButton(Node header, string name, Color4 face)
+    internal static void NextButton(Node header, string name, Color4 face)
     {
         var node = UiNodes.Rect(name, header).At(new Vector2(1, 0.55f), new Vector2(240, 110), new Vector2(-150, 0));
         var image = node.AddComponent<Image>();

@@ -142,17 +142,7 @@ public static class MainCanvasBuilder
 
     static void QuestPanels(Node c)
     {
-        Panel<QuestHeaderPanel>(c, nameof(VoruruvUI.QuestHeaderPanel), top: true, 240);
-        Panel<QuestChatPanel>(c, nameof(VoruruvUI.QuestChatPanel), top: false, 900);
-        var result = UiNodes.Rect(nameof(VoruruvUI.QuestResultImage), c).At(new Vector2(0.82f, 0.78f), new Vector2(280, 280));
-        UiBuild.Panel(result, Color4.White);
-        result.AddComponent<QuestResultImage>();
-        var hider = UiNodes.Fill(nameof(VoruruvUI.QuestResultImageHider), c);
-        hider.AddComponent<CanvasGroup>();
-        hider.AddComponent<Hider>();
-        var perfect = UiNodes.Rect(nameof(VoruruvUI.QuestPerfectPanel), c).At(new Vector2(0.5f, 0.6f), new Vector2(700, 240));
-        UiBuild.Panel(perfect, UiArt.Accent);
-        UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
+        QuestBuilder.Build(c);
         RewardBuilder.ProgressPanel(c);
     }
 
@@ -179,7 +169,7 @@ public static class MainCanvasBuilder
         SharePanelsBuilder.ShareImage(popups);
         SharePanelsBuilder.Rate(popups);
         GamePopupsBuilder.Quit(popups);
-        UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
+        QuestBuilder.StartPopup(UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card));
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
         GamePopupsBuilder.GameOver(popups);
@@ -243,8 +233,18 @@ public static class MainCanvasBuilder
         GateSceneBuilder.BuildInto(UiNodes.Fill(VoruruvUI.GateChild, c));
 
         var flash = UiNodes.Fill(nameof(VoruruvUI.FlashPanel), c);
-        flash.AddComponent<Image>().Color = Color4.White;
+        var flashFace = flash.AddComponent<Image>();
+        flashFace.Color = Color4.White;
+        flashFace.HitTarget = false;
+        // Shown at full white; "Disappear" fades it out and switches it off.
+        var flashAnimator = flash.AddComponent<StateAnimator>();
+        flashAnimator.BaseLayer.DefaultState = flashAnimator.AddState("Shown", new AnimationClip("Shown", 0.1f).Animate(ClipProperty.GraphicAlpha, Curve.Constant(1f, 0.1f)));
+        flashAnimator.AddState(FlashPanel.DISAPPEAR_TRIGGER, new AnimationClip(FlashPanel.DISAPPEAR_TRIGGER, 0.35f)
+            .Animate(ClipProperty.GraphicAlpha, Curve.EaseInOut(0f, 1f, 0.3f, 0f))
+            .Animate(ClipProperty.Active, Curve.Steps((0f, 1f), (0.33f, 0f))));
+        flashAnimator.BaseLayer.FromAny(FlashPanel.DISAPPEAR_TRIGGER).When(FlashPanel.DISAPPEAR_TRIGGER);
         flash.AddComponent<FlashPanel>();
+        flash.SetActive(false);
 
         // Catches every touch while shown; see VoruruvUI.BusyPanelShow for its two forms.
         var busy = UiNodes.Fill(nameof(VoruruvUI.BusyPanel), c);

@@ -60,9 +60,8 @@ public static class MainMenuBuilder
     public const string ComingSoonText = "Coming soon!";
 
     /// <summary>
-    /// The fun area's buttons of games still to come (those <see cref="FlowBindings.Games"/> does not bind), its
-    /// Quest button and the bars' quest toggles: until their games and quests are there a tap says so in a toast,
-    /// ends the quest tab's onboarding if it is showing, and the player stays in the menu.
+    /// The fun area's buttons of games still to come (those <see cref="FlowBindings.Games"/> does not bind): until
+    /// their games are there a tap says so in a toast and the player stays in the menu.
     /// </summary>
     static void BindComingSoon(Node menu)
     {
@@ -70,16 +69,8 @@ public static class MainMenuBuilder
         if (menu.FindDescendant(nameof(VoruruvUI.FunButtonGrid)) is { } grid)
             foreach (var child in grid.Children)
                 if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() is { } fun and not Kestrune.SDK.Components.CrossPromoButton && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
-        if (menu.FindDescendant(VoruruvUI.StartQuestButtonChild)?.GetComponent<Button>() is { } quest) buttons.Add(quest);
-        foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
-            if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);
         foreach (var button in buttons)
-            button.Clicked += () =>
-            {
-                NotificationPanel.ShowNotification(GameLanguage.Translate(ComingSoonText));
-                // The quest tab's onboarding points at a quest toggle: with no quest to open, the hint ends here.
-                VoruruvManager.instance?.CloseQuestOnboarding();
-            };
+            button.Clicked += () => NotificationPanel.ShowNotification(GameLanguage.Translate(ComingSoonText));
     }
 
     static Node Page(Node pages, string name, string title)
@@ -181,7 +172,8 @@ public static class MainMenuBuilder
         var top = UiNodes.Rect("TopButtons", grid.Node);
         top.Layout().SizeDelta = new Vector2(0, 110);
         UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
-        UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
+        UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110)).Clicked +=
+            StepPress.Once(() => VoruruvManager.instance?.StartQuest(false));
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
         for (int i = 0; i < games.Length; i++) FunCard(grid.Node, "Fun" + games[i].Name, games[i].Caption, CardTints[i % CardTints.Length], games[i].Key);
@@ -269,7 +261,10 @@ public static class MainMenuBuilder
         bar.SetActive(false);
     }
 
-    /// <summary>The scene binds each page toggle to <see cref="TabSelection.SetTab"/> with its page; the quest toggle is bound by the quest work.</summary>
+    /// <summary>
+    /// The scene binds each page toggle to <see cref="TabSelection.SetTab"/> with its page; the quest toggle selects
+    /// the fun area, where the Quest button starts a quest.
+    /// </summary>
     static void BindToggles(Node menu, TabSelection tabs)
     {
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
@@ -278,7 +273,12 @@ public static class MainMenuBuilder
             int page = 0;
             foreach (var child in bar.Children)
             {
-                if (!child.Name.StartsWith(TabSelection.TogglePrefix, StringComparison.Ordinal) || child.Name == TabSelection.QuestToggleName) continue;
+                if (child.Name == TabSelection.QuestToggleName)
+                {
+                    child.GetComponent<Button>()!.Clicked += () => tabs.SetTab(VoruruvUI.FunAreaTab);
+                    continue;
+                }
+                if (!child.Name.StartsWith(TabSelection.TogglePrefix, StringComparison.Ordinal)) continue;
                 int target = page++;
                 child.GetComponent<Button>()!.Clicked += () => tabs.SetTab(target);
             }

@@ -44,8 +44,14 @@ public static class MainSceneStartup
         manager.AddComponent<VoruruvManager>();
         b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("GiftHandler").AddComponent<GiftHandler>().PossibleStickers.AddRange(GiftArt.Stickers);
+        // The quest levels and the star bar, the random toys (the oven's and the endless levels'), and the quest itself.
+        b.Add("VoruruvQuestData").AddComponent<VoruruvQuestData>();
         b.Add("RandomVoruruv").AddComponent<RandomVoruruv>();
         b.Add("RandomVoruruvManager").AddComponent<RandomVoruruvManager>();
+        var quest = b.Add("VoruruvQuest").AddComponent<VoruruvQuest>();
+        quest.chatIconOptions.AddRange(QuestArt.Avatars);
+        // The quest levels' authoring tool, for the developer build only.
+        if (DeveloperBuild.IsOn) b.Add("QuestLevelViewer").AddComponent<QuestLevelViewer>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

@@ -188,7 +188,7 @@ public static class RewardBuilder
     }
 
     /// <summary>The three-star row the stars-earned panel copies (the quest chat's row), inactive as a template.</summary>
-    static ChatRowStars StarsRow(Node card)
+    internal static ChatRowStars StarsRow(Node card, bool inChat = false)
     {
         var row = UiNodes.Rect(STARS_ROW, card).At(new Vector2(0.5f, 0.32f), new Vector2(600, 170));
         var holder = UiNodes.Fill(ChatRowStars.STARS_HOLDER, row);
@@ -200,16 +200,14 @@ public static class RewardBuilder
             image.Sprite = MenuArt.FunIcon;
             image.Color = RewardBoxModel.RibbonColor;
             image.HitTarget = false;
-            var a = shape.AddComponent<StateAnimator>();
-            a.BaseLayer.DefaultState = a.AddState("Hidden", new AnimationClip("Hidden", 0.1f).Animate(ClipProperty.Scale, Curve.Constant(0f, 0.1f)));
-            a.AddState("Appear", new AnimationClip("Appear", 0.3f).Animate(ClipProperty.Scale, Curve.Smooth((0f, 0f), (0.2f, 1.2f), (0.3f, 1f))));
-            a.BaseLayer.FromAny("Appear").When("Appear");
-            a.BaseLayer.FromAny("Hidden").When("Hide");
+            // Hidden until it turns: the animator's resting state leaves the scale as it is.
+            shape.LocalScale = new Vector3(0, 0, 1);
+            ChatStar.AddStates(shape.AddComponent<StateAnimator>());
             star.AddComponent<ChatStar>();
         }
         holder.AddComponent<ChatStarsHolder>();
         var stars = row.AddComponent<ChatRowStars>();
-        stars.inChat = false;
+        stars.inChat = inChat;
         row.SetActive(false);
         return stars;
     }

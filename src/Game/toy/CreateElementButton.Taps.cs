@@ -33,7 +33,7 @@ public partial class CreateElementButton
     public void SetColor()
     {
         if (VoruruvColor is not { } colour) return;
-        if (VoruruvQuest.IsActive) VoruruvUI.QuestColorPalette?.SetColor(colour, true);
+        if (VoruruvQuest.Instance?.IsActive == true) VoruruvUI.QuestColorPalette?.SetColor(colour, true);
         else VoruruvUI.ColorPalette?.SetColor(colour, true);
     }
 

@@ -60,7 +60,7 @@ public partial class VoruruvManager
         if (VoruruvUI.GiftCreatePanel != null) VoruruvUI.GiftCreatePanel.IsActive = false;
         if (VoruruvUI.GiftReceivePanel != null) VoruruvUI.GiftReceivePanel.IsActive = false;
         VoruruvCreate.Instance?.OnFinalize(false);
-        VoruruvQuest.OnFinalize();
+        VoruruvQuest.Instance?.OnFinalize();
         MemoryGameManager.instance?.OnFinalize();
         PetjumpGameManager.instance?.OnFinalize();
         VoruruvTapGameManager.instance?.OnFinalize();
@@ -142,13 +142,9 @@ public partial class VoruruvManager
         AppManager.AnalyticsEvent("OnboardingQuest");
     }
 
-    /// <summary>
-    /// The quest tab's second step: the hand points at a copy of the start-quest button above the dimmer. Nothing
-    /// when the toggle's own tap already moved the onboarding past the quest (while quests are still to come).
-    /// </summary>
+    /// <summary>The quest tab's second step: the hand points at a copy of the start-quest button above the dimmer.</summary>
     void InitQuestTabOnboarding()
     {
-        if (OnboardingState is not (VoruruvOnboardingState.Done2 or VoruruvOnboardingState.PreCreateQuest)) return;
         VoruruvUI.MainMenuOnboardHider?.Show(0.5f);
         VoruruvUI.TabSelection?.SetScrollEnabled(false);
         if (VoruruvUI.StartQuestButton is not { } start || CopyAboveDimmer(start) is not { } copy) return;
@@ -175,25 +171,6 @@ public partial class VoruruvManager
 
     void DestroySoon(Node copy) => GameUtils.DelayedActionInvoke(this, () => { if (!copy.IsDestroyed) World.Destroy(copy); }, 0.05f);
 
-    /// <summary>
-    /// Closes the quest tab's onboarding when its target leads nowhere yet (quests are still to come): the dimmer and
-    /// the hand go, the tabs scroll again, and the onboarding moves past the quest step as a started quest moves it;
-    /// before the first creation the proto selection's pointer then leads on to it.
-    /// </summary>
-    public void CloseQuestOnboarding()
-    {
-        var s = OnboardingState;
-        if (s is not (VoruruvOnboardingState.Done2 or VoruruvOnboardingState.PreCreateQuest)) return;
-        VoruruvUI.MainMenuOnboardHider?.Hide(false);
-        FingerPanel.Instance?.Hide();
-        VoruruvUI.TabSelection?.SetScrollEnabled(true);
-        PassQuestOnboarding();
-        // The quest came before the first creation: with it out of the way, the proto selection's hand takes the
-        // player to the first creation (a frame later, once the tap that ended the hint is done with the dimmer).
-        if (s == VoruruvOnboardingState.PreCreateQuest)
-            GameUtils.DelayedFrameActionInvoke(this, () => VoruruvUI.ProtoSelection?.Open(), 1);
-    }
-
     /// <summary>The onboarding past its quest step: back to the first creation when the quest came first, else after the quest.</summary>
     static void PassQuestOnboarding()
     {
@@ -216,11 +193,11 @@ public partial class VoruruvManager
     {
         VoruruvUI.ClosePopups();
         VoruruvCreate.Instance?.OnFinalize(false);
-        VoruruvQuest.OnFinalize();
+        VoruruvQuest.Instance?.OnFinalize();
         if (VoruruvUI.GiftCreatePanel != null) VoruruvUI.GiftCreatePanel.IsActive = false;
         StopPlayMode();
         VoruruvUI.HideTabs();
-        VoruruvQuest.ShowChallenge(fromReward, fromReward);
+        VoruruvQuest.Instance?.ShowChallenge(fromReward, fromReward);
         if (!fromReward) AppManager.AnalyticsEvent("QuestStart", null, true);
         PassQuestOnboarding();
         SetState(State.QUEST);

@@ -26,14 +26,14 @@ public partial class VoruruvPainter
 
     void OnFingerHeldDown(Finger finger)
     {
-        if (!isActive || VoruruvQuest.IsActive) return;
+        if (!isActive || VoruruvQuest.Instance?.IsActive == true) return;
         if ((fingerHeld < 0 || fingerHeld == finger.Index) && finger.Travel <= CAPTURE_MOVE_LIMIT / VoruruvUI.canvasScaleFactor)
             fingerHeld = finger.Index;
     }
 
     void OnFingerHeldSet()
     {
-        if (!isActive || VoruruvQuest.IsActive) return;
+        if (!isActive || VoruruvQuest.Instance?.IsActive == true) return;
         if (input == null) return;
         if (input.DownCount > 1)
         {
@@ -70,7 +70,7 @@ public partial class VoruruvPainter
 
     void OnFingerHeldUp(Finger finger)
     {
-        if (!isActive || VoruruvQuest.IsActive || finger.Index != fingerHeld) return;
+        if (!isActive || VoruruvQuest.Instance?.IsActive == true || finger.Index != fingerHeld) return;
         if (capturedColor != null) VoruruvUI.ColorPalette?.ColorCaptured(capturedColor);
         HideCapture();
         fingerHeld = -1;

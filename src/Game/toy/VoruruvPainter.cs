@@ -249,7 +249,7 @@ public partial class VoruruvPainter : Component
     public void Fill(PaintHit ph)
     {
         VoruruvUI.ColorPalette?.UserPainted(ph);
-        VoruruvQuest.UserPainted(ph);
+        VoruruvQuest.Instance?.UserPainted(ph);
         curLayer = ph.layerInd == 1 ? layer1 : layer2;
         brushPaintMat.SetVector("_LayerFactors", ph.layerInd == 1 ? new Vector4(1, 0, 0, 0) : new Vector4(0, 1, 0, 0));
         if (!isBursting && !ph.IsStacked)

@@ -149,7 +149,7 @@ public partial class SeriesUnlockPopup : Component, IShowable
         AdFlow? flow = source switch
         {
             Source.GachaCreate => AdFlow.CreateDone,
-            Source.GachaQuest when VoruruvQuest.AdAllowedInLevel => AdFlow.Quest,
+            Source.GachaQuest when VoruruvQuest.AdAllowedInLevel() => AdFlow.Quest,
             Source.GachaDaily => AdFlow.AfterGacha,
             _ => null,
         };

@@ -176,6 +176,24 @@ public class ScrollViewTests
         UiSystem.Draw(list);
         Assert.Equal(new Rect(190, 390, 180, 190), list.Batch(0).Clip);
     }
+
+    // normalised vertical position, content position (0 is the top of the list at the top of the view)
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, End)]
+    [InlineData(0.5f, End / 2)]
+    public void The_vertical_normalised_position_runs_from_the_bottom_edge_to_the_top_edge_and_setting_it_stops_the_glide(float normalised, float y)
+    {
+        var (ui, scroll) = Make();
+        ui.Flick(Middle, Middle - new Vector2(0, 120), steps: 4);
+        Assert.NotEqual(Vector2.Zero, scroll.Velocity);
+        scroll.SetNormalizedPosition(new Vector2(0, normalised));
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.Equal(y, scroll.ContentPosition.Y, 2);
+        ui.Frames(1);
+        Assert.Equal(normalised, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(y, scroll.ContentPosition.Y, 2);
+    }
 }
 
 /// <summary>A horizontal content three viewports wide (3240 units in a 1080-unit viewport): it travels 2160 units.</summary>

@@ -236,7 +236,7 @@ public class ColorPaletteTests
         var rig = new PaletteRig();
         var quest = VoruruvUI.QuestColorPalette!;
         quest.IsActive = true;
-        VoruruvQuest.IsActive = true;
+        VoruruvQuest.Instance!.state = VoruruvQuest.State.PAINT;
         var locked = PaletteRig.LockedGroup();
         quest.SetColorGroup(locked);
         Assert.Contains(ColorPalette.Color, locked.colors);

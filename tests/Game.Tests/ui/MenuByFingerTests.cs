@@ -65,41 +65,49 @@ public class MenuByFingerTests
         Assert.All(VoruruvUI.TabSelection!.Highlights, h => Assert.Equal(VoruruvUI.ProtoSelectionTab, h.GetInteger(TabSelection.PositionParam)));
     }
 
-    [Theory]
-    [InlineData("QuestButton")]
-    [InlineData("Toggle-Quest")]
-    public void A_game_or_quest_button_says_it_is_coming_and_leaves_the_player_in_the_fun_area(string button)
+    [Fact]
+    public void Every_button_of_the_fun_area_starts_its_game_and_none_says_it_is_still_to_come()
     {
         var rig = new MenuRig();
         VoruruvUI.SetTab(VoruruvUI.FunAreaTab, true);
         rig.Step(2);
-        var menu = rig.Scene.Node(VoruruvUI.TabSelectionChild);
-        var node = button == TabSelection.QuestToggleName ? VoruruvUI.QuestToggle! : menu.FindDescendant(button)!;
+        var grid = rig.Scene.Node(VoruruvUI.TabSelectionChild).FindDescendant(nameof(VoruruvUI.FunButtonGrid))!;
+        var games = grid.Children.Where(c => c.GetComponent<FunAreaButton>() is { } and not Kestrune.SDK.Components.CrossPromoButton
+            && c.Name != MainMenuBuilder.SurprisePackName).Select(c => c.Name).ToList();
+        Assert.NotEmpty(games);
+        Assert.All(games, name => Assert.Contains(name, FlowBindings.GameButtons));
+    }
+
+    [Fact]
+    public void The_quest_toggle_opens_the_fun_area_whose_quest_button_starts_a_quest()
+    {
+        var rig = new MenuRig();
+        Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.CurrentTab);
+        Tap(rig, VoruruvUI.QuestToggle!);
+        rig.Step(30);
+        Assert.Equal(VoruruvUI.FunAreaTab, VoruruvUI.CurrentTab);
         Assert.False(NotificationPanel.Panel!.ActiveSelf);
 
-        Tap(rig, node);
-        Assert.True(NotificationPanel.Panel.ActiveSelf, "no toast");
-        Assert.Equal(MainMenuBuilder.ComingSoonText, NotificationPanel.Panel.GetComponentInChildren<Mellowfen.Engine.Ui.Label>(includeInactive: true)!.Text);
-        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance!.state);
-        Assert.Equal(VoruruvUI.FunAreaTab, VoruruvUI.CurrentTab);
-        Assert.True(menu.ActiveInHierarchy);
-        Assert.False(VoruruvUI.IsModalPanelActive());
+        Tap(rig, VoruruvUI.StartQuestButton!);
+        Assert.Equal(VoruruvManager.State.QUEST, VoruruvManager.instance!.state);
+        Assert.True(VoruruvQuest.Instance!.IsActive);
+        Assert.Contains(PaletteRig.Events, e => e.Name == "QuestStart");
     }
 
     /// <summary>
-    /// The onboarding the quest hint shows in, its remote "QuestOnboardingMode", the onboarding after the hint ends,
-    /// and whether the first creation's hand follows (the hint came before the first creation).
+    /// The onboarding the quest hint shows in, its remote "QuestOnboardingMode", and the onboarding once the quest
+    /// the hint leads to has started.
     /// </summary>
-    public static TheoryData<VoruruvOnboardingState, int, VoruruvOnboardingState, bool> QuestHints => new()
+    public static TheoryData<VoruruvOnboardingState, int, VoruruvOnboardingState> QuestHints => new()
     {
-        { VoruruvOnboardingState.Done2, 1, VoruruvOnboardingState.PostCreateQuest, false },
-        { VoruruvOnboardingState.PreCreateQuest, 2, VoruruvOnboardingState.Create, true },
+        { VoruruvOnboardingState.Done2, 1, VoruruvOnboardingState.PostCreateQuest },
+        { VoruruvOnboardingState.PreCreateQuest, 2, VoruruvOnboardingState.Create },
     };
 
     [Theory]
     [MemberData(nameof(QuestHints))]
-    public void The_quest_tabs_onboarding_ends_at_its_coming_soon_toggle_and_leads_on_without_coming_back(
-        VoruruvOnboardingState onboarding, int questMode, VoruruvOnboardingState after, bool firstCreationFollows)
+    public void The_quest_tabs_onboarding_leads_from_the_toggle_to_the_quest_button_and_into_a_quest(
+        VoruruvOnboardingState onboarding, int questMode, VoruruvOnboardingState after)
     {
         // The hand points at the quest toggle over the dimmer (after the second creation, or before the first one).
         var rig = new MenuRig();
@@ -114,31 +122,20 @@ public class MenuByFingerTests
         Assert.Equal(TabSelection.QuestToggleName + "-Onboarding", copy?.Name);
         Assert.Same(dimmer.Node, Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(rig.Card("Strawberry").Node))?.Node);
 
+        // The toggle's copy opens the fun area, where the dimmer comes back with the quest button's copy above it.
         Tap(rig, copy!);
-        Assert.True(NotificationPanel.Panel!.ActiveSelf, "no toast");
-        rig.Step(60);
+        rig.Step(90);
         Assert.True(copy!.IsDestroyed);
-        Assert.Equal(after, VoruruvManager.OnboardingState);
-        if (firstCreationFollows)
-        {
-            // The dimmer is back for the first creation, the hand on the "Strawberry" card's copy above it; a tap
-            // on that copy starts the creation.
-            Assert.True(dimmer.Node.ActiveInHierarchy, "no dimmer for the first creation");
-            var clone = rig.Protos.OnboardingProtoClone;
-            Assert.NotNull(clone);
-            Assert.Equal(VoruruvUI.ProtoSelectionTab, VoruruvUI.CurrentTab);
-            Assert.Equal(VoruruvUI.FingerPanel!.PointTo, clone!.Node);
-            Tap(rig, clone.Node);
-            Assert.Equal(VoruruvManager.State.CREATE, VoruruvManager.instance.state);
-            Assert.Equal(ProtoSelection.ONBOARDING_PROTO, VoruruvManager.instance.VoruruvData?.proto);
-            return;
-        }
-        Assert.False(dimmer.Node.ActiveInHierarchy, "the dimmer stayed");
+        Assert.Equal(VoruruvUI.FunAreaTab, VoruruvUI.CurrentTab);
+        Assert.True(dimmer.Node.ActiveInHierarchy, "no dimmer for the quest button");
+        var start = Mellowfen.Engine.Ui.UiSystem.HitTest(UiPlace.ScreenPosition(VoruruvUI.StartQuestButton!))?.Node;
+        Assert.Equal(VoruruvUI.StartQuestButtonChild + "-Onboarding", start?.Name);
+        Assert.Same(start, VoruruvUI.FingerPanel!.PointTo);
 
-        // The next visit of the tabs menu shows no hint again.
-        VoruruvManager.instance.ShowTabMenu(false, false);
-        rig.Step(60);
-        Assert.False(dimmer.Node.ActiveInHierarchy);
-        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance.state);
+        Tap(rig, start!);
+        Assert.Equal(VoruruvManager.State.QUEST, VoruruvManager.instance.state);
+        Assert.Equal(after, VoruruvManager.OnboardingState);
+        rig.Step(10);
+        Assert.True(start!.IsDestroyed);
     }
 }

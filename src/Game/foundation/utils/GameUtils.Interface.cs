@@ -50,3 +50,9 @@ public static partial class GameUtils
         foreach (var h in obj.GetComponents<IPointerRelease>()) h.OnPointerRelease(e);
     }
 }
+
+public static partial class GameUtils
+{
+    /// <summary>Lays the interface out now, at the current window size, so positions read next are up to date.</summary>
+    public static void ForceLayout() => Mellowfen.Engine.Ui.UiSystem.Layout(Mellowfen.Engine.Ui.UiSystem.ScreenWidth, Mellowfen.Engine.Ui.UiSystem.ScreenHeight);
+}

@@ -23,6 +23,8 @@ public class FlashPanel : Component
         this.maxDuration = maxDuration;
         timer = 0;
         hiding = false;
+        // Shown again while fading out, it starts over at full white.
+        Node.SetActive(false);
         Node.SetActive(true);
     }
 

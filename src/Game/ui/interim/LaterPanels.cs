@@ -2,9 +2,6 @@
 // The panels of the main canvas that later issues build. They are partial so that the pieces other work already
 // gave some of them (stored flags read at start-up) join them unchanged.
 
-public partial class QuestHeaderPanel : InterimPanel;
-public partial class QuestResultImage : InterimPanel;
-public partial class QuestChatPanel : InterimPanel;
 public partial class BundleOfferPopup : InterimPanel;
 public partial class OfferStrip : InterimPanel;
 public partial class EventsUI : InterimPanel;
