@@ -130,7 +130,7 @@ public partial class GiftCreatePanel : Component, IShowable
         }
         this.allowReward = allowReward;
         VoruruvCreate.Instance?.OnFinalize(false);
-        VoruruvQuest.OnFinalize();
+        VoruruvQuest.Instance?.OnFinalize();
         VoruruvManager.instance?.HideVoruruv();
         VoruruvManager.instance?.StopPlayMode();
         VoruruvUI.GiftOnbaordingPopup?.FinishOnboarding(true);

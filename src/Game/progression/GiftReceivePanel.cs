@@ -125,7 +125,7 @@ public class GiftReceivePanel : Component, IShowable
             LoadingPanel?.SetActive(false);
             OpenBoxPanel?.SetActive(true);
             VoruruvCreate.Instance?.OnFinalize(false);
-            VoruruvQuest.OnFinalize();
+            VoruruvQuest.Instance?.OnFinalize();
             if (VoruruvUI.RewardPanel != null) VoruruvUI.RewardPanel.IsActive = false;
             manager?.StopPlayMode();
             return;
