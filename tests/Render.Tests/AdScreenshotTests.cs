@@ -16,7 +16,7 @@ public class AdScreenshotTests
     /// A later run of a player past the onboarding who passed the gate, installed 9 hours ago and outside the EU,
     /// with an old first version (no welcome-back popup); the remote values and the stand-ins' settings given.
     /// </summary>
-    static string Data(string remote, string settings, (string Proto, string Label, bool Gift)[]? toys = null)
+    internal static string Data(string remote, string settings, (string Proto, string Label, bool Gift)[]? toys = null)
     {
         string data = MenuScreenshotTests.Data(1, toys ?? []);
         long firstRun = DateTime.UtcNow.AddHours(-9).ToBinary();
