@@ -89,7 +89,7 @@ ToyResources.ReleaseTexture = renderer.Release;
 GameSession session;
 try
 {
-    session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard(), options.Notification);
+    session = GameSession.Start(data, input, options.RemoteConfigPath, new RaylibClipboard(), options.Notification, played: options.Frames == null);
 }
 catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
 {

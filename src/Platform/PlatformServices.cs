@@ -49,6 +49,12 @@ public sealed class PlatformServices
     /// <summary>The ad SDK's foreground and background notice.</summary>
     public IAppStateNotice AppState { get; init; } = new FakeAppStateNotice();
 
+    /// <summary>The advertising mediation SDK (the standard network's).</summary>
+    public IMediationSdk Mediation { get; init; } = new FakeMediationSdk();
+
+    /// <summary>The ad network SDK served without mediation (the alternative network's).</summary>
+    public IAdNetworkSdk AdNetwork { get; init; } = new FakeAdNetworkSdk();
+
     /// <summary>The stand-ins' windows over the game (consent form, share answer, pages, store links).</summary>
     public required IOverlays Overlays { get; init; }
 
@@ -75,9 +81,12 @@ public sealed class PlatformServices
     /// <summary>
     /// The desktop stand-ins, keeping their files in the data folder's <c>platform/</c>; their overlays go to
     /// <paramref name="overlays"/> (none shown when not given) and local pages come from <paramref name="pagesFolder"/>.
+    /// The ad SDKs answer through <paramref name="adWorker"/> (the consent's <paramref name="worker"/> when not given)
+    /// and size their banners by <paramref name="screenWidth"/> in pixels.
     /// </summary>
     public static PlatformServices CreateDesktop(PlatformPaths paths, IMainThreadScheduler mainThread, IWorkerScheduler worker, Func<DateTime> utcNow,
-        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null, int? tappedNotification = null, Action<string>? developerLog = null)
+        IOverlays? overlays = null, string? pagesFolder = null, IClipboard? clipboard = null, int? tappedNotification = null, Action<string>? developerLog = null,
+        IWorkerScheduler? adWorker = null, Func<int>? screenWidth = null)
     {
         overlays ??= new FakeOverlays();
         var shared = new FileSharedPreferences(paths.SharedPreferences);
@@ -95,6 +104,9 @@ public sealed class PlatformServices
         var scenario = ConsentScenario.Load(paths.ConsentScenario);
         if (scenario.Problem != null) problems.Add(scenario.Problem);
         var away = new AwayFromGame();
+        var adSettings = AdSettings.From(settings, paths.Settings);
+        if (adSettings.Problem != null) problems.Add(adSettings.Problem);
+        var inventory = new AdInventory(adSettings, network, mainThread, adWorker ?? worker, overlays, new LineFile(paths.Ads), device.Dpi, screenWidth);
         var permissions = new DesktopPermissions(settings, paths.Settings, paths.Permissions, overlays, mainThread, DesktopPermissions.GameKinds(AppName), problems);
         return new PlatformServices
         {
@@ -124,6 +136,8 @@ public sealed class PlatformServices
             Http = new SettingsHttpClient(http, network, mainThread),
             Bridge = new DesktopAndroidBridge(new LineFile(paths.Bridge), device.InstalledPackages),
             AppState = new DesktopAppStateNotice(),
+            Mediation = new DesktopMediationSdk(inventory),
+            AdNetwork = new DesktopAdNetworkSdk(inventory),
             Problems = problems,
         };
     }

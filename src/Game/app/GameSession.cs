@@ -30,10 +30,19 @@ public sealed class GameSession
 
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
     /// <param name="tappedNotification">The notification whose tap started the game (<c>--notification</c>), or none.</param>
+    /// <param name="played">
+    /// A person plays (no fixed frames): the ad SDKs answer on the thread pool and the wall clock is the machine's.
+    /// Otherwise the run is one of fixed frames: ads answer on the frame that asks, and the wall clock starts at the
+    /// machine's time and moves with the frames, so every run decides its ads alike.
+    /// </param>
     public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null,
-        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null, int? tappedNotification = null) =>
-        Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(FailureReports.ReportFromWorker),
-            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard, tappedNotification, DevLog.Info));
+        Mellowfen.Platform.Clipboard.IClipboard? clipboard = null, int? tappedNotification = null, bool played = false)
+    {
+        IWorkerScheduler adWorker = played ? new ThreadPoolWorker(FailureReports.ReportFromWorker) : new InlineWorker();
+        return Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(FailureReports.ReportFromWorker),
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard, tappedNotification, DevLog.Info,
+            adWorker, () => GameUtils.ScreenWidth), steppedClock: !played);
+    }
 
     /// <summary>The policy pages shipped with the game.</summary>
     public static string PagesFolder => Path.Combine(ContentFolder.Default, "pages");
@@ -46,10 +55,15 @@ public sealed class GameSession
         Ink = UiArt.Ink,
         Accent = UiArt.Accent,
         AccentPressed = UiArt.AccentDeep,
+        AdPictures = SampleAdArt.Pictures,
+        BannerPictures = SampleAdArt.Banners,
+        VideoFigure = SampleAdArt.VideoFigure,
+        Dot = UiArt.Circle,
     });
 
     /// <summary>A run with services of the caller's making (tests pass fakes, or stand-ins with a manual worker).</summary>
-    public static GameSession Start(DataFolder data, IInputSource? input, Func<DeliveryQueue, PlatformServices> makeServices, Mellowfen.Engine.Time.IWallClock? clock = null)
+    public static GameSession Start(DataFolder data, IInputSource? input, Func<DeliveryQueue, PlatformServices> makeServices, Mellowfen.Engine.Time.IWallClock? clock = null,
+        bool steppedClock = false)
     {
         data.Ensure();
         DataFolder.Current = data;
@@ -70,6 +84,8 @@ public sealed class GameSession
         var services = makeServices(queue);
         AppServices.Platform = services;
         if (clock == null && DeviceClock(services.Device, world.Clock) is { } deviceClock) world.WallClock = deviceClock;
+        else if (clock == null && steppedClock)
+            world.WallClock = new Mellowfen.Engine.Time.SteppedWallClock(DateTime.UtcNow, Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.Local), world.Clock);
         queue.ActionFailed += e => AppManager.LogException("A platform answer failed", e);
         world.InputPhase.Add(() => queue.RunDue());
         world.OnApplicationLoad(MainThreadDispatcher.Initialize);

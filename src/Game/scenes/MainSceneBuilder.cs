@@ -15,6 +15,7 @@ public static class MainSceneBuilder
         CreationShowcase.AddIfRequested(scene);
         PopupShowcase.AddIfRequested(scene);
         CrossPromoShowcase.AddIfRequested(scene);
+        RewardedShowcase.AddIfRequested(scene);
         MiniGameShowcase.AddIfRequested(scene);
         WidgetShowcase.AddIfRequested(scene, canvas.FindDescendant(MainCanvasBuilder.DemoTargetName));
     }

@@ -9,7 +9,7 @@ namespace Mellowfen.Platform.Files;
 /// frames), "timeZone" its zone (an IANA id such as "Europe/Berlin"; the machine's zone when missing) and
 /// "installedPackages" the package ids of the apps installed beside the game (a list of texts; none by default). A wrong
 /// field keeps its default and is named in <see cref="Problem"/>. "apiLevel" is the system's API level (default 34),
-/// which decides the runtime permissions a service asks for.
+/// which decides the runtime permissions a service asks for; "dpi" the screen's density (default 160).
 /// </summary>
 public sealed class DeviceSettings
 {
@@ -17,6 +17,7 @@ public sealed class DeviceSettings
     public const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
     public const string DefaultModel = "Desktop";
     public const int DefaultApiLevel = 34;
+    public const int DefaultDpi = 160;
 
     /// <summary>The device's model name, as a phone reports it.</summary>
     public string Model { get; private set; } = DefaultModel;
@@ -31,6 +32,9 @@ public sealed class DeviceSettings
     public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
     /// <summary>The operating system's API level ("apiLevel").</summary>
     public int ApiLevel { get; set; } = DefaultApiLevel;
+
+    /// <summary>The screen's density in dots per inch ("dpi"), from which the adaptive banner takes its height.</summary>
+    public int Dpi { get; set; } = DefaultDpi;
 
     /// <summary>What was wrong with the "device" object; none when it was fine or missing.</summary>
     public string? Problem { get; private set; }
@@ -62,6 +66,11 @@ public sealed class DeviceSettings
         {
             if (api.ValueKind == JsonValueKind.Number && api.TryGetInt32(out int level) && level is >= 1 and <= 1000) ApiLevel = level;
             else problems.Add("\"apiLevel\" must be a whole number from 1 to 1000");
+        }
+        if (obj.TryGetProperty("dpi", out var dpi) && dpi.ValueKind != JsonValueKind.Null)
+        {
+            if (dpi.ValueKind == JsonValueKind.Number && dpi.TryGetInt32(out int d) && d is >= 72 and <= 1000) Dpi = d;
+            else problems.Add("\"dpi\" must be a whole number from 72 to 1000");
         }
         string? zone = Text(obj, "timeZone", problems);
         if (zone != null)

@@ -45,6 +45,9 @@ public sealed class PlatformPaths
     /// <summary>The static calls made into the phone's own classes, one JSON line each.</summary>
     public string Bridge => Path.Combine(Folder, "bridge.jsonl");
 
+    /// <summary>The stand-in ad SDKs' calls and events, one JSON line each.</summary>
+    public string Ads => Path.Combine(Folder, "ads.jsonl");
+
     /// <summary>Where the share sheet keeps what was shared.</summary>
     public string Outbox => Path.Combine(Folder, "outbox");
 

@@ -58,6 +58,37 @@ public sealed class SettingsObject
         return fallback;
     }
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public double Number(string field, double fallback, double min, double max)
+    {
+        if (!TryField(field, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && d >= min && d <= max) return d;
+        Wrong(field, "a number from " + min.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to " + max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>A text that is not empty.</summary>
+    public string Text(string field, string fallback)
+    {
+        if (!TryField(field, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!.Trim();
+        Wrong(field, "a text that is not empty");
+        return fallback;
+    }
+
+    /// <summary>The object <paramref name="field"/> inside this one; its problems are noted here, named by their path.</summary>
+    public SettingsObject Child(string field)
+    {
+        string path = name + "\".\"" + field;
+        if (!TryField(field, out var v)) return new SettingsObject(path, null, Problems);
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            Wrong(field, "an object");
+            return new SettingsObject(path, null, Problems);
+        }
+        return new SettingsObject(path, v, Problems);
+    }
+
     /// <summary>One of <paramref name="choices"/> (any letter case), given back in the list's own spelling.</summary>
     public string Choice(string field, string fallback, params string[] choices)
     {

@@ -14,4 +14,39 @@ public interface IOverlays
 
     /// <summary>A page of text that can be dragged to scroll, with a close button.</summary>
     void ShowPage(string title, string body, Action? onClosed);
+
+    /// <summary>A full-screen ad over the game and its banner; <see cref="FullScreenAd.OnClosed"/> runs once, when it is closed.</summary>
+    void ShowFullScreenAd(FullScreenAd ad);
+
+    /// <summary>A banner strip above the game, under the full-screen overlays; it stays until destroyed.</summary>
+    IBannerStrip ShowBanner(BannerStrip banner);
+}
+
+/// <summary>
+/// What a full-screen ad shows. An interstitial or app-open ad counts <see cref="Seconds"/> down on its close
+/// button before it can be closed; a rewarded ad plays a video of <see cref="Seconds"/>, can be closed at any time,
+/// and calls <see cref="OnReward"/> once when the video ends. A tap on the picture calls <see cref="OnClick"/>.
+/// </summary>
+public sealed record FullScreenAd(bool Rewarded, double Seconds, Action OnClick, Action OnReward, Action OnClosed)
+{
+    /// <summary>Which of the sample pictures it shows.</summary>
+    public int Picture { get; init; }
+}
+
+/// <summary>A banner of <see cref="HeightPixels"/> window pixels across the screen at the top or the bottom.</summary>
+public sealed record BannerStrip(int HeightPixels, bool Top, Action OnClick)
+{
+    public int Picture { get; init; }
+}
+
+/// <summary>A banner strip on screen.</summary>
+public interface IBannerStrip
+{
+    bool Visible { get; set; }
+
+    /// <summary>The next sample picture (the banner refreshed).</summary>
+    void NextPicture();
+
+    /// <summary>Takes the strip away for good.</summary>
+    void Destroy();
 }

@@ -11,7 +11,7 @@ namespace Mellowfen.Platform.Overlays;
 /// every game canvas, kept across scene loads, and destroyed when it closes. A dimmed backdrop takes the
 /// touches meant for the game underneath.
 /// </summary>
-public sealed class WindowOverlays : IOverlays
+public sealed partial class WindowOverlays : IOverlays
 {
     public const int SortOrder = 500;
     public const string RootName = "PlatformOverlay";

@@ -57,7 +57,7 @@ public sealed class AdManagerSetupTests
         Assert.IsType<CrossPromoAds>(manager.Networks[2]);
         Assert.Null(manager.Networks[3]);
         Assert.Equal(4, manager.Networks.Count);
-        // Nothing loads on the interim networks: start-up never counts them ready.
+        // The recording SDK answers only when told: nothing has loaded.
         Assert.False(manager.IsStandardAdLoaded(AdType.Interstitial));
         Assert.Equal(1, rig.AppState.SubscriberCount);
     }

@@ -147,4 +147,59 @@ public sealed class AdStartupTests : IDisposable
         Assert.Equal(1, run.Preferences.GetInt("AdOpenGalleryCounter"));
         Assert.Empty(run.Failures);
     }
+
+    /// <summary>
+    /// A later run of a player who passed the gate 9 hours ago, outside the EU, whose ad SDKs answer on the frame
+    /// (the stand-in inventory with the given "ads" settings).
+    /// </summary>
+    StartupRun LaterRunWithAds(string ads)
+    {
+        long firstRun = StartupRun.Day0.AddHours(-9).ToBinary();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"),
+            "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"AdIsEU\":0,\"GateApproved\":1,\"BirthYear\":1990},\"float\":{},\"string\":{\"FirstRunTime\":\"" +
+            firstRun.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\",\"FirstAppVersion\":\"5.0\"}}");
+        StartupRun.WriteRemote(dir.Path, NoGate);
+        StartupRun.WriteSettings(dir.Path, "{\"ads\": " + ads + "}");
+        var paths = new Mellowfen.Platform.Files.PlatformPaths(dir.Path);
+        return new StartupRun(dir.Path, services: queue => Mellowfen.Platform.PlatformServices.CreateDesktop(paths, queue, new Mellowfen.Platform.Scheduling.ManualWorker(),
+            () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, adWorker: new Mellowfen.Platform.Scheduling.InlineWorker()));
+    }
+
+    static int AdLines(StartupRun run, string what) => File.Exists(run.Paths.Ads) ? File.ReadLines(run.Paths.Ads).Count(l => l.Contains(what, StringComparison.Ordinal)) : 0;
+
+    [Fact]
+    public void A_later_run_is_ready_once_its_ads_have_loaded_and_says_so()
+    {
+        var run = LaterRunWithAds("{}");
+        double readyAt = run.RunUntilReady();
+        Assert.InRange(readyAt, 1, 2);
+        Assert.DoesNotContain("InitTimeout", run.EventNames());
+        var loaded = run.Events("engine").Where(e => e.Name == "AdLoaded").Select(e => (Text(e.Params, "type"), Text(e.Params, "network"))).ToList();
+        Assert.Contains(("Interstitial", "IronSource"), loaded);
+        Assert.True(AdManager.Instance!.IsStandardAdLoaded(AdType.Rewarded));
+    }
+
+    [Fact]
+    public void Without_fill_a_later_run_waits_out_its_6_seconds()
+    {
+        var run = LaterRunWithAds("""{"interstitial": {"fill": false}}""");
+        double readyAt = run.RunUntilReady();
+        Assert.InRange(readyAt, 6, 6.1);
+        var timeout = Assert.Single(run.Events("engine"), e => e.Name == "InitTimeout").Params;
+        Assert.Equal("False", Text(timeout, "adready"));
+        Assert.Equal(1, AdLines(run, "\"interstitial.loadFailed\""));
+    }
+
+    [Fact]
+    public void A_failed_interstitial_load_is_tried_again_60_seconds_later()
+    {
+        var run = LaterRunWithAds("""{"interstitial": {"failLoads": 1}}""");
+        while (AdLines(run, "\"interstitial.loadFailed\"") == 0 && run.GameTime < 5) run.Step();
+        double failedAt = run.GameTime;
+        Assert.Equal(1, AdLines(run, "\"interstitial.load\""));
+        while (AdLines(run, "\"interstitial.load\"") < 2 && run.GameTime < failedAt + 70) run.Step();
+        Assert.InRange(run.GameTime - failedAt, 60, 60.2);
+        while (AdLines(run, "\"interstitial.loaded\"") == 0 && run.GameTime < failedAt + 62) run.Step();
+        Assert.True(AdManager.Instance!.IsStandardAdLoaded(AdType.Interstitial));
+    }
 }

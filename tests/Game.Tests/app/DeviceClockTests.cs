@@ -50,7 +50,9 @@ public class DeviceClockTests : IDisposable
     public void A_bad_clock_keeps_the_machines_clock_and_is_reported()
     {
         var session = StartWith("""{"clock": "tomorrow"}""");
-        Assert.IsType<SystemWallClock>(session.Host.World.WallClock);
+        // A run of fixed frames keeps the machine's time, stepped with its frames.
+        Assert.IsType<SteppedWallClock>(session.Host.World.WallClock);
+        Assert.Equal(DateTime.UtcNow, session.Host.World.WallClock.UtcNow, TimeSpan.FromMinutes(1));
         Assert.Contains(session.Services.Problems, p => p.Contains("\"clock\""));
     }
 }

@@ -44,6 +44,8 @@ public abstract class FingerRun : IDisposable
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"),
             "{\"ShowGatePanelSetting\": 0, \"AdmobUMPEnabled\": true" + (remote.Length > 0 ? ", " + remote : "") + "}");
+        // The fingers play on through the ad points: the interstitials find no fill, so no sample ad covers the game.
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"ads": {"interstitial": {"fill": false}}}""");
         if (pastOnboarding) Mellowfen.Game.Tests.scenes.FirstScreensTests.PastOnboarding(data);
         session = GameSession.Start(new DataFolder(data), hand);
         session.RunFrames(240);

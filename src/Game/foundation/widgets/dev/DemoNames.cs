@@ -5,7 +5,7 @@ public static class DemoNames
     [
         WidgetShowcase.TOAST, WidgetShowcase.HAND,
         CreationShowcase.PALETTE, CreationShowcase.BACKGROUNDS, CreationShowcase.NAMING, CreationShowcase.READY,
-        PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE, CrossPromoShowcase.CAROUSEL,
+        PopupShowcase.UNLOCK, PopupShowcase.SERIES, PopupShowcase.PREMADE, CrossPromoShowcase.CAROUSEL, RewardedShowcase.REWARDED,
         .. MiniGameShowcase.Names,
     ];
 
