@@ -180,7 +180,9 @@ public static class MainMenuBuilder
 
         var top = UiNodes.Rect("TopButtons", grid.Node);
         top.Layout().SizeDelta = new Vector2(0, 110);
-        UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
+        var events = UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
+        EventsPanelBuilder.Pulse(events.Node, "Shown");
+        events.Clicked += () => VoruruvUI.eventsUI?.Show();
         UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];

@@ -11,4 +11,3 @@ public partial class OfferStrip : InterimPanel;
 public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
-public partial class EventsUI : InterimPanel;

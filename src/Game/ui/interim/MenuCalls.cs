@@ -17,13 +17,6 @@ static class MenuCallLog
     public static void Add(string call) => Calls.Add(call);
 }
 
-public partial class EventsUI
-{
-    public void OpenVoruruv(VoruruvData toy) => MenuCallLog.Add("EventsUI.OpenVoruruv " + toy.proto);
-
-    public void StartEvent() => MenuCallLog.Add("EventsUI.StartEvent");
-}
-
 /// <summary>
 /// The offer strip below the menu header: its height is 0 while it is hidden. The stand-in shows a strip of
 /// <see cref="ShownHeight"/> units when <see cref="ForceShown"/> is set (tests set it), or of the height the
