@@ -180,7 +180,7 @@ public static class MainCanvasBuilder
         GamePopupsBuilder.Quit(popups);
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
-        UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
+        BundleOfferBuilder.Popup(popups, c);
         GamePopupsBuilder.GameOver(popups);
         PopupsBuilder.RewardLock(popups);
         PopupsBuilder.LockedSeries(popups);

@@ -6,8 +6,6 @@ public partial class RandomVoruruvPanel : InterimPanel;
 public partial class QuestHeaderPanel : InterimPanel;
 public partial class QuestResultImage : InterimPanel;
 public partial class QuestChatPanel : InterimPanel;
-public partial class BundleOfferPopup : InterimPanel;
-public partial class OfferStrip : InterimPanel;
 public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
