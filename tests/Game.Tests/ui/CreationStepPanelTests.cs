@@ -263,6 +263,8 @@ public class CreationStepPanelTests
     public void The_play_menu_waits_until_the_ready_panel_has_gone_and_lets_play_then_only_puts_the_panel_away()
     {
         var rig = PaletteRig.Creating();
+        // Nothing left to win, so the stars panel stays away and play comes on with the ready panel.
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
         rig.Step(200);
         rig.Next();
         rig.Step(30);
