@@ -1,7 +1,0 @@
-// interim: replaced as each panel's own issue completes it
-// The panels of the main canvas that later issues build. They are partial so that the pieces other work already
-// gave some of them (stored flags read at start-up) join them unchanged.
-
-public partial class BundleOfferPopup : InterimPanel;
-public partial class OfferStrip : InterimPanel;
-public partial class EventsUI : InterimPanel;
