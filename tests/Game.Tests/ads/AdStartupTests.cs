@@ -152,14 +152,14 @@ public sealed class AdStartupTests : IDisposable
     /// A later run of a player who passed the gate 9 hours ago, outside the EU, whose ad SDKs answer on the frame
     /// (the stand-in inventory with the given "ads" settings).
     /// </summary>
-    StartupRun LaterRunWithAds(string ads)
+    StartupRun LaterRunWithAds(string ads, string moreSettings = "")
     {
         long firstRun = StartupRun.Day0.AddHours(-9).ToBinary();
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"),
             "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"AdIsEU\":0,\"GateApproved\":1,\"BirthYear\":1990},\"float\":{},\"string\":{\"FirstRunTime\":\"" +
             firstRun.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\",\"FirstAppVersion\":\"5.0\"}}");
         StartupRun.WriteRemote(dir.Path, NoGate);
-        StartupRun.WriteSettings(dir.Path, "{\"ads\": " + ads + "}");
+        StartupRun.WriteSettings(dir.Path, "{" + moreSettings + "\"ads\": " + ads + "}");
         var paths = new Mellowfen.Platform.Files.PlatformPaths(dir.Path);
         return new StartupRun(dir.Path, services: queue => Mellowfen.Platform.PlatformServices.CreateDesktop(paths, queue, new Mellowfen.Platform.Scheduling.ManualWorker(),
             () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, adWorker: new Mellowfen.Platform.Scheduling.InlineWorker()));
@@ -201,5 +201,30 @@ public sealed class AdStartupTests : IDisposable
         Assert.InRange(run.GameTime - failedAt, 60, 60.2);
         while (AdLines(run, "\"interstitial.loaded\"") == 0 && run.GameTime < failedAt + 62) run.Step();
         Assert.True(AdManager.Instance!.IsStandardAdLoaded(AdType.Interstitial));
+    }
+
+    [Fact]
+    public void Going_online_puts_the_loaded_banner_in_place_of_the_cross_promotion_banner_in_one_update()
+    {
+        var run = LaterRunWithAds("{}", "\"online\": false, ");
+        run.RunUntilReady();
+        var manager = AdManager.Instance!;
+        while (manager.ActiveBannerNetwork == null && run.GameTime < 15) run.Step();
+        Assert.IsType<Kestrune.SDK.Ads.Providers.CrossPromoAds>(manager.ActiveBannerNetwork);
+        var cross = (Kestrune.SDK.Ads.Providers.CrossPromoAds)manager.ActiveBannerNetwork!;
+
+        run.Services.Settings.Online = true;
+        double online = run.GameTime;
+        var seen = new List<string>();
+        while (manager.ActiveBannerNetwork is not Kestrune.SDK.Ads.Providers.IronSourceAds && run.GameTime < online + 90)
+        {
+            run.Step();
+            seen.Add(manager.ActiveBannerNetwork?.GetName() ?? "none");
+        }
+        // The banner that failed offline is loaded again after its delay; the update that finds it ready swaps at once.
+        Assert.IsType<Kestrune.SDK.Ads.Providers.IronSourceAds>(manager.ActiveBannerNetwork);
+        Assert.DoesNotContain("none", seen);
+        Assert.False(cross.IsBannerShowing);
+        Assert.Contains(run.Events("engine"), e => e.Name == "AdShowBanner" && Text(e.Params, "network") == "IronSource");
     }
 }
