@@ -60,13 +60,17 @@ public class QuestFlowTests
         Assert.Equal(("0", "False", "100", "3"), ((string)done["levelIndex"], (string)done["isRandom"], (string)done["score"], (string)done["stars"]));
         Assert.Equal(3f / VoruruvQuestData.CurrentRewardCost, VoruruvQuestData.CurrentRewardPos, 3);
 
-        // Next: the second order, through the quest's interstitial.
+        // Next: the second order, through the quest's interstitial; the chat's pictures (the target's and the
+        // player's, each a render of its own) are released as it clears.
+        Assert.NotSame(picture.AttachedImage.Texture, Chat.userImage);
+        int released = ToyResources.Released.Count;
         int mark = AdAsks.Mark();
         Chat.ContinuePressed();
         Assert.Equal(1, VoruruvQuestData.CurrentLevelIndex);
         Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.Quest, AdAsks.Since(mark));
         rig.StepUntil(() => Chat.StartButton!.ActiveSelf, 900, "the second order");
         Assert.Equal("Order #2", Chat.LevelNum.Text);
+        Assert.True(ToyResources.Released.Count >= released + 2, "the first order's two pictures were not released");
     }
 
     [Fact]
