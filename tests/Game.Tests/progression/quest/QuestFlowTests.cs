@@ -149,6 +149,23 @@ public class QuestFlowTests
         Assert.False(Chat.IsActive || Header.IsActive || Hint.IsActive || VoruruvUI.QuestColorPalette!.IsActive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_in_a_quest_asks_before_leaving_and_again_keeps_the_player_in_it(bool painting)
+    {
+        var rig = new QuestRig();
+        if (painting) rig.StartToPaint();
+        else rig.StartToChallenge();
+        Assert.NotNull(BackKey.Press());
+        Assert.True(VoruruvUI.QuitPopup!.IsActive);
+        BackKey.Press();
+        rig.Step(30);
+        Assert.False(VoruruvUI.QuitPopup.IsActive);
+        Assert.True(Quest.IsActive);
+        Assert.Equal(VoruruvManager.State.QUEST, Manager.state);
+    }
+
     [Fact]
     public void Cancelling_the_quest_that_came_before_the_first_creation_leads_on_to_the_creation()
     {
