@@ -69,6 +69,17 @@ public static class MainMenuBuilder
             button.Clicked += () => NotificationPanel.ShowNotification(GameLanguage.Translate(ComingSoonText));
     }
 
+    /// <summary>The number of the order the Quest button leads to, in a white disc on its right end.</summary>
+    static void QuestNumberBadge(Node button)
+    {
+        var badge = UiNodes.Rect("QuestLevel", button).At(new Vector2(1, 1), new Vector2(76, 76), new Vector2(-8, -8));
+        var disc = badge.AddComponent<Image>();
+        disc.Sprite = UiArt.Circle;
+        disc.Color = Color4.White;
+        disc.HitTarget = false;
+        UiBuild.Text(badge, "Number", "1", 38, UiArt.AccentDeep, bold: true).Node.AddComponent<QuestLevelText>();
+    }
+
     static Node Page(Node pages, string name, string title)
     {
         var page = UiNodes.Rect(name, pages);
@@ -170,8 +181,9 @@ public static class MainMenuBuilder
         var events = UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
         EventsPanelBuilder.Pulse(events.Node, "Shown");
         events.Clicked += () => VoruruvUI.eventsUI?.Show();
-        UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110)).Clicked +=
-            StepPress.Once(() => VoruruvManager.instance?.StartQuest(false));
+        var quest = UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
+        quest.Clicked += StepPress.Once(() => VoruruvManager.instance?.StartQuest(false));
+        QuestNumberBadge(quest.Node);
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
         for (int i = 0; i < games.Length; i++) FunCard(grid.Node, "Fun" + games[i].Name, games[i].Caption, CardTints[i % CardTints.Length], games[i].Key);

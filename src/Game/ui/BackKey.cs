@@ -77,6 +77,9 @@ public sealed class BackKey : Component
         {
             case VoruruvManager.State.PLAY:
                 return Click(VoruruvUI.PlayHomeButton);
+            // A quest: the chat's Home or the painting header's close, both of which ask before leaving.
+            case VoruruvManager.State.QUEST:
+                return Click(VoruruvUI.QuestChatPanel?.HomeBtn) ?? Click(VoruruvUI.QuestHeaderPanel?.Node.FindDescendant(QuestHeaderPanel.CLOSE_BUTTON));
             case VoruruvManager.State.TABS when VoruruvUI.CurrentTab != VoruruvUI.ProtoSelectionTab
                 && VoruruvUI.TabScroller is { IsDestroyed: false, Node.ActiveInHierarchy: true }:
                 VoruruvUI.TabSelection?.SetTab(VoruruvUI.ProtoSelectionTab);

@@ -52,7 +52,7 @@ public partial class VoruruvQuest : Component
         switch (state)
         {
             case State.RESULT_PREVIEW:
-                if (VoruruvUI.QuestResultImage is { } hint && hint.state == QuestResultImage.State.BIG) break;
+                if (VoruruvUI.QuestResultImage is { IsActive: true } hint && hint.state == QuestResultImage.State.BIG) break;
                 VoruruvManager.instance?.PaintMode();
                 paintTimer = 0;
                 SetState(State.PAINT);

@@ -60,13 +60,17 @@ public class QuestFlowTests
         Assert.Equal(("0", "False", "100", "3"), ((string)done["levelIndex"], (string)done["isRandom"], (string)done["score"], (string)done["stars"]));
         Assert.Equal(3f / VoruruvQuestData.CurrentRewardCost, VoruruvQuestData.CurrentRewardPos, 3);
 
-        // Next: the second order, through the quest's interstitial.
+        // Next: the second order, through the quest's interstitial; the chat's pictures (the target's and the
+        // player's, each a render of its own) are released as it clears.
+        Assert.NotSame(picture.AttachedImage.Texture, Chat.userImage);
+        int released = ToyResources.Released.Count;
         int mark = AdAsks.Mark();
         Chat.ContinuePressed();
         Assert.Equal(1, VoruruvQuestData.CurrentLevelIndex);
         Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.Quest, AdAsks.Since(mark));
         rig.StepUntil(() => Chat.StartButton!.ActiveSelf, 900, "the second order");
         Assert.Equal("Order #2", Chat.LevelNum.Text);
+        Assert.True(ToyResources.Released.Count >= released + 2, "the first order's two pictures were not released");
     }
 
     [Fact]
@@ -143,6 +147,23 @@ public class QuestFlowTests
         Assert.Equal(at == "result" ? 1 : 0, VoruruvQuestData.CurrentLevelIndex);
         rig.StepUntil(() => Manager.state == VoruruvManager.State.TABS, 600, "the tabs menu");
         Assert.False(Chat.IsActive || Header.IsActive || Hint.IsActive || VoruruvUI.QuestColorPalette!.IsActive);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_in_a_quest_asks_before_leaving_and_again_keeps_the_player_in_it(bool painting)
+    {
+        var rig = new QuestRig();
+        if (painting) rig.StartToPaint();
+        else rig.StartToChallenge();
+        Assert.NotNull(BackKey.Press());
+        Assert.True(VoruruvUI.QuitPopup!.IsActive);
+        BackKey.Press();
+        rig.Step(30);
+        Assert.False(VoruruvUI.QuitPopup.IsActive);
+        Assert.True(Quest.IsActive);
+        Assert.Equal(VoruruvManager.State.QUEST, Manager.state);
     }
 
     [Fact]

@@ -206,3 +206,24 @@ public class QuestLevelViewerTests
         Assert.DoesNotContain(taken.paints, p => p.layerInd == 2 && p.valFrom == 60);
     }
 }
+
+/// <summary>The order number on the fun area's Quest button.</summary>
+[Collection("Statics")]
+public class QuestLevelTextTests
+{
+    [Fact]
+    public void The_quest_buttons_badge_shows_the_stored_level_counted_from_one_a_frame_after_it_shows()
+    {
+        var rig = new QuestRig(p => p.SetInt(VoruruvQuestData.CURRENT_LEVEL_KEY, 6));
+        var label = VoruruvUI.StartQuestButton!.FindDescendant("Number")!.GetComponent<Mellowfen.Engine.Ui.Label>()!;
+        VoruruvUI.SetTab(VoruruvUI.FunAreaTab, true);
+        rig.Step(2);
+        Assert.Equal("7", label.Text);
+        VoruruvQuestData.CurrentLevelIndex = 7;
+        label.Node.SetActive(false);
+        label.Node.SetActive(true);
+        Assert.Equal("7", label.Text);
+        rig.Step();
+        Assert.Equal("8", label.Text);
+    }
+}
