@@ -84,6 +84,53 @@ public sealed class NotificationSeriesTests
         Assert.Equal("Your New Pack Is Waiting!", Notifications.Scheduled.Single(n => n.Id == 500100).Title);
     }
 
+    [Fact]
+    public void A_box_ready_since_last_week_schedules_nothing_in_the_past()
+    {
+        var rig = At("2027-01-12T10:00");
+        var p = Preferences.Current;
+        p.SetInt(GachaManager.GACHA_COUNT_KEY, 1);
+        p.SetInt(GachaManager.PENDING_GACHA_KEY, 0);
+        GameUtils.SetPrefsDate(GachaManager.NEXT_GACHA_KEY, DateTime.SpecifyKind(GachaTestKit.Local("2027-01-05T07:00"), DateTimeKind.Local));
+        GachaManager.RefreshGachaTime();
+        CatalogueTestKit.SetRemote("GachaNotificationsDays", "0,1,3,6,7,10");
+        SharedRandom.Source = new Fixed(0.25f);
+        rig.Scene.World.SetPaused(true);
+        // Base is 2027-01-06 18:00: days 0, 1 and 3 lie in the past, 6 is later today, 7 and 10 are to come.
+        Assert.Equal([500103, 500104, 500105], Notifications.Scheduled.Select(n => n.Id));
+        Assert.Equal(GachaTestKit.Local("2027-01-12T18:00"), Fire(500103));
+        Assert.Equal(3, rig.Scene.Log.Count(l => l.Contains("is not later than now; skipped", StringComparison.Ordinal)));
+    }
+
+    sealed class Fixed(float value) : IRandomSource
+    {
+        public int Range(int min, int max) => min;
+        public float Value => value;
+    }
+
+    [Fact]
+    public void The_app_ships_the_four_icons_its_notifications_name()
+    {
+        At("2027-01-05T10:00");
+        var icons = ((FakeLocalNotifications)AppServices.Platform.Notifications).Icons;
+        Assert.Equal(["packnotification", "postnotification", "questnotification", "voruruv_notification_icon"], icons.Keys.Order());
+        foreach (var (name, png) in icons)
+        {
+            var picture = Mellowfen.Engine.Assets.PngCodec.Decode(png);
+            Assert.Equal(name == NotifHelper.SMALL_ICON ? NotificationIconArt.SmallSize : NotificationIconArt.LargeSize, picture.Width);
+            // Drawn, not blank: a good share of the picture is covered, and its corners are clear.
+            int covered = 0;
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++) if (picture.GetPixel(x, y).A > 200) covered++;
+            Assert.InRange(covered, picture.Width * picture.Height / 5, picture.Width * picture.Height * 9 / 10);
+            Assert.Equal(0, picture.GetPixel(0, 0).A);
+        }
+        // The small icon is a white silhouette, as the system tints it.
+        var small = Mellowfen.Engine.Assets.PngCodec.Decode(icons[NotifHelper.SMALL_ICON]);
+        var middle = small.GetPixel(small.Width / 2, small.Height * 3 / 4);
+        Assert.Equal((255, 255, 255), (middle.R, middle.G, middle.B));
+    }
+
     [Theory]
     [InlineData("2", true)]
     [InlineData("1", false)]   // events on, their notifications off
