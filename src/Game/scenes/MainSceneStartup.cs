@@ -50,6 +50,7 @@ public static class MainSceneStartup
         quest.chatIconOptions.AddRange(QuestArt.Avatars);
         // The quest levels' authoring tool, for the developer build only.
         if (DeveloperBuild.IsOn) b.Add("QuestLevelViewer").AddComponent<QuestLevelViewer>();
+        b.Add("EventsManager").AddComponent<EventsManager>().eventsList = EventList.Load(Mellowfen.Engine.Assets.ResourceStore.Current);
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

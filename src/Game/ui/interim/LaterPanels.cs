@@ -3,9 +3,6 @@
 // gave some of them (stored flags read at start-up) join them unchanged.
 
 public partial class RandomVoruruvPanel : InterimPanel;
-public partial class BundleOfferPopup : InterimPanel;
-public partial class OfferStrip : InterimPanel;
 public partial class GiftCreatePanel : InterimPanel;
 public partial class GiftReceivePanel : InterimPanel;
 public partial class GiftOnboard : InterimPanel;
-public partial class EventsUI : InterimPanel;
