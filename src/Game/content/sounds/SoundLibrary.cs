@@ -25,7 +25,6 @@ public static class SoundLibrary
         ["QuestStarsFly"] = EffectSounds.QuestStarsFly,
         ["QuestChatMessage"] = QuestSounds.QuestChatMessage,
         ["QuestFeedback"] = QuestSounds.QuestFeedback,
-        ["Whip"] = QuestSounds.Whip,
         ["VoruruvDone"] = QuestSounds.VoruruvDone,
         ["Repaint"] = EffectSounds.Repaint,
         ["DefaultVoruruvSound1"] = () => EffectSounds.DefaultVoruruvSound(1),
