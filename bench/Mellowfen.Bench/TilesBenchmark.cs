@@ -32,10 +32,11 @@ public class TilesBenchmark
         session.RunFrames(120);
         // A tray of six different pictures: the round goes on, the tray is as full as it gets.
         var seen = new HashSet<Mellowfen.Engine.Ui.Sprite?>();
-        foreach (var tile in board._itemsInLevel.ToList())
+        for (int tries = 0; tries < 60 && seen.Count < 6; tries++)
         {
-            if (seen.Count == 6) break;
-            if (!tile.pickable || !seen.Add(tile.Picture)) continue;
+            var tile = board._itemsInLevel.FirstOrDefault(t => t.pickable && t.state == PickableItem.ItemState.IDLE_INIT_POS && !seen.Contains(t.Picture));
+            if (tile == null) break;
+            seen.Add(tile.Picture);
             tile.OnPress();
             session.RunFrames(40);
         }
