@@ -193,6 +193,9 @@ public static class TilesSceneBuilder
         UiBuild.Panel(shade, UiArt.Ink with { A = 0.5f }).HitTarget = false;
         shade.SetActive(false);
 
+        // The hand points at the tile's middle (its own place is the lower-left corner).
+        UiNodes.Rect(FingerPanel.FINGER_POS, node).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
+
         var land = UiNodes.Rect(PickableItem.LAND_VFX, node).At(new Vector2(0.5f, 0.5f), TileSize + new Vector2(30, 30));
         UiBuild.Panel(land, Color4.White with { A = 0.8f }).HitTarget = false;
         land.SetActive(false);

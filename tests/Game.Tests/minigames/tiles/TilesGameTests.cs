@@ -332,4 +332,19 @@ public class TilesGameTests
             Math.Abs(a.Item1 - b.Item1) < 1e-4f && Math.Abs(a.Item2 - b.Item2) < 1e-4f && Math.Abs(a.Item3 - b.Item3) < 1e-4f;
         public int GetHashCode((float, float, float) c) => 0;
     }
+
+    [Fact]
+    public void Unreadable_settings_send_the_error_and_the_game_does_not_start()
+    {
+        var rig = new TilesRig();
+        Mellowfen.Engine.Assets.ResourceStore.Current.RegisterGenerator(SortingGameSettingsSO.PATH, _ => "{\"levels\": [oops");
+        rig.Manager._gameSettings = null;
+        rig.Start();
+        rig.Step(30);
+        Assert.Contains(Mellowfen.Game.Tests.Ads.AdRig.EventsNamed("Error"), e => e.TryGetValue("message", out var m) && m.ToString()!.Contains(SortingGameSettingsSO.PATH));
+        Assert.False(rig.Manager.Node.ActiveSelf);
+        Assert.Equal(SortingGameManager.State.OFF, rig.Manager.state);
+        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance!.state);
+        Assert.Empty(TilesRig.Events());
+    }
 }
