@@ -30,6 +30,7 @@ try
         input = new CombinedInputSource(new FramedScriptSource(script), input);
     }
     data.Ensure();
+    JitProfile.Start(data.Root);
 }
 catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or NotSupportedException)
 {

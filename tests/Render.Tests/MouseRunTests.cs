@@ -94,6 +94,8 @@ public class MouseRunTests
         string data = EmptyData();
         var shots = Run(data, 1701, Script("creation-by-mouse.txt", "open-from-card.txt"));
         ShotChecks.Verify(shots, CreationSteps);
+        // The start's compile profile is kept for the next start to compile ahead.
+        Assert.True(new FileInfo(Path.Combine(data, "cache", "jit", "startup.jitprofile")) is { Exists: true, Length: > 0 });
         // Back in the menu the new toy's card flashes once: whiter mid-flash than when it has settled.
         int flash = Pixels.Count(shots["flash"], 26, 178, 167, 295, White), settled = Pixels.Count(shots["menu"], 26, 178, 167, 295, White);
         Assert.True(flash > settled + 3000, $"flash {flash}, settled {settled}");
