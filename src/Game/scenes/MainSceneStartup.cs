@@ -46,6 +46,7 @@ public static class MainSceneStartup
         b.Add("GiftHandler").AddComponent<GiftHandler>().PossibleStickers.AddRange(GiftArt.Stickers);
         b.Add("RandomVoruruv").AddComponent<RandomVoruruv>();
         b.Add("RandomVoruruvManager").AddComponent<RandomVoruruvManager>();
+        b.Add("EventsManager").AddComponent<EventsManager>().eventsList = EventList.Load(Mellowfen.Engine.Assets.ResourceStore.Current);
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

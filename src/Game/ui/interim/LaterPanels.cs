@@ -5,6 +5,3 @@
 public partial class QuestHeaderPanel : InterimPanel;
 public partial class QuestResultImage : InterimPanel;
 public partial class QuestChatPanel : InterimPanel;
-public partial class BundleOfferPopup : InterimPanel;
-public partial class OfferStrip : InterimPanel;
-public partial class EventsUI : InterimPanel;
