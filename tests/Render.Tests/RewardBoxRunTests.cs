@@ -30,7 +30,9 @@ public class RewardBoxRunTests
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"pendingGacha\":1,\"freeGachasGiven\":1},\"float\":{},\"string\":{\"nextGachaTime\":\"" + SevenInTheEvening + "\"}}");
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "FastGachaMode": 0}""");
-        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}}""");
+        // No video to double the box is ready (and no interstitial), so the loading bar takes its whole time.
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"),
+            """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}, "ads": {"rewarded": {"fill": false}, "interstitial": {"fill": false}}}""");
         string script = Path.Combine(AppContext.BaseDirectory, "scripts", "reward-box.txt");
         var (code, output) = GameProcess.Run("--data", data, "--frames", 800.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);

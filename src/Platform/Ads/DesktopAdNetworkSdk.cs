@@ -116,10 +116,26 @@ public sealed class DesktopAdNetworkSdk : IAdNetworkSdk
         }
     }
 
-    sealed class Banner(DesktopAdNetworkSdk sdk, bool adaptive, bool top) : IBannerView
+    sealed class Banner : IBannerView
     {
-        IBannerStrip? strip;
-        bool loaded, destroyed, hidden;
+        readonly StandInBanner banner;
+        readonly DesktopAdNetworkSdk sdk;
+        readonly bool adaptive;
+
+        public Banner(DesktopAdNetworkSdk sdk, bool adaptive, bool top)
+        {
+            this.sdk = sdk;
+            this.adaptive = adaptive;
+            banner = new StandInBanner(sdk.inventory, Name, () => (int)Math.Round(HeightInPixels), top);
+            banner.Loaded += () => Loaded?.Invoke();
+            banner.LoadFailed += error => LoadFailed?.Invoke(error);
+            banner.Clicked += () =>
+            {
+                Opened?.Invoke();
+                Closed?.Invoke();
+            };
+            banner.Impression += () => Paid?.Invoke(Micros(sdk.inventory.Revenue(AdFormat.Banner)), sdk.inventory.Settings.Currency);
+        }
 
         public string? AdapterClassName => SampleAdapter;
 
@@ -131,70 +147,14 @@ public sealed class DesktopAdNetworkSdk : IAdNetworkSdk
         public event Action? Opened;
         public event Action? Closed;
 
-        void PaidNow() => sdk.inventory.Raise(() => Paid?.Invoke(Micros(sdk.inventory.Revenue(AdFormat.Banner)), sdk.inventory.Settings.Currency));
-
         public void Load(AdRequest request)
         {
-            sdk.Call("banner.load", ("extras", request.Extras));
-            sdk.inventory.Load(AdFormat.Banner, error =>
-            {
-                if (destroyed) return;
-                if (error != null)
-                {
-                    sdk.Event("banner.loadFailed", ("error", error));
-                    LoadFailed?.Invoke(error);
-                    return;
-                }
-                sdk.Event("banner.loaded");
-                sdk.inventory.MainThread.Post(0, () =>
-                {
-                    if (destroyed) return;
-                    loaded = true;
-                    Display();
-                    Loaded?.Invoke();
-                });
-            });
+            sdk.Call("banner.request", ("extras", request.Extras));
+            banner.Load();
         }
 
-        void Display()
-        {
-            if (strip != null || !loaded || destroyed) return;
-            strip = sdk.inventory.ShowBanner((int)Math.Round(HeightInPixels), top, () =>
-            {
-                sdk.Event("banner.clicked");
-                Opened?.Invoke();
-                Closed?.Invoke();
-            }, PaidNow);
-            strip.Visible = !hidden;
-            if (!hidden) PaidNow();
-        }
-
-        public void Show()
-        {
-            sdk.Call("banner.show");
-            bool wasHidden = hidden;
-            hidden = false;
-            if (strip == null) Display();
-            else
-            {
-                strip.Visible = true;
-                if (wasHidden) PaidNow();
-            }
-        }
-
-        public void Hide()
-        {
-            sdk.Call("banner.hide");
-            hidden = true;
-            if (strip != null) strip.Visible = false;
-        }
-
-        public void Destroy()
-        {
-            sdk.Call("banner.destroy");
-            destroyed = true;
-            strip?.Destroy();
-            strip = null;
-        }
+        public void Show() => banner.Show();
+        public void Hide() => banner.Hide();
+        public void Destroy() => banner.Destroy();
     }
 }

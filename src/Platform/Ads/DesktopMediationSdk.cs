@@ -230,10 +230,27 @@ public sealed class DesktopMediationSdk : IMediationSdk
         }
     }
 
-    sealed class Banner(DesktopMediationSdk sdk, string unitId, MediationBannerSize size, bool top) : IMediationBanner
+    sealed class Banner : IMediationBanner
     {
-        IBannerStrip? strip;
-        bool loaded, destroyed, hidden;
+        readonly DesktopMediationSdk sdk;
+        readonly StandInBanner banner;
+
+        public Banner(DesktopMediationSdk sdk, string unitId, MediationBannerSize size, bool top)
+        {
+            this.sdk = sdk;
+            var inventory = sdk.inventory;
+            banner = new StandInBanner(inventory, Name, () => (int)Math.Ceiling(inventory.Pixels(size.Adaptive
+                ? AdInventory.AdaptiveBannerHeightDp(inventory.ScreenWidthDp) : AdInventory.StandardBannerHeightDp)), top);
+            banner.Loaded += () => Loaded?.Invoke();
+            banner.LoadFailed += error => LoadFailed?.Invoke(error);
+            banner.Displayed += () => Displayed?.Invoke();
+            banner.Clicked += () =>
+            {
+                Clicked?.Invoke();
+                LeftApplication?.Invoke();
+            };
+            banner.Impression += () => sdk.Impression(AdFormat.Banner, "banner");
+        }
 
         public event Action? Loaded;
         public event Action<string>? LoadFailed;
@@ -241,73 +258,9 @@ public sealed class DesktopMediationSdk : IMediationSdk
         public event Action? Displayed;
         public event Action? LeftApplication;
 
-        int HeightPixels => (int)Math.Ceiling(sdk.inventory.Pixels(size.Adaptive ? AdInventory.AdaptiveBannerHeightDp(sdk.inventory.ScreenWidthDp) : AdInventory.StandardBannerHeightDp));
-
-        public void Load()
-        {
-            sdk.Call("banner.load", ("adUnitId", unitId));
-            sdk.inventory.Load(AdFormat.Banner, error =>
-            {
-                if (destroyed) return;
-                if (error != null)
-                {
-                    sdk.Event("banner.loadFailed", ("error", error));
-                    LoadFailed?.Invoke(error);
-                    return;
-                }
-                sdk.Event("banner.loaded");
-                // Shown as soon as it loads, on the main thread where the window draws.
-                sdk.inventory.MainThread.Post(0, () =>
-                {
-                    if (destroyed) return;
-                    loaded = true;
-                    Display();
-                    Loaded?.Invoke();
-                });
-            });
-        }
-
-        void Display()
-        {
-            if (strip != null || !loaded || destroyed) return;
-            strip = sdk.inventory.ShowBanner(HeightPixels, top, () =>
-            {
-                sdk.Event("banner.clicked");
-                Clicked?.Invoke();
-                LeftApplication?.Invoke();
-            }, () => sdk.Impression(AdFormat.Banner, "banner"));
-            strip.Visible = !hidden;
-            sdk.Event("banner.displayed", ("heightPixels", HeightPixels));
-            if (!hidden) sdk.inventory.Raise(() => sdk.Impression(AdFormat.Banner, "banner"));
-            Displayed?.Invoke();
-        }
-
-        public void Show()
-        {
-            sdk.Call("banner.show");
-            bool wasHidden = hidden;
-            hidden = false;
-            if (strip == null) Display();
-            else
-            {
-                strip.Visible = true;
-                if (wasHidden) sdk.inventory.Raise(() => sdk.Impression(AdFormat.Banner, "banner"));
-            }
-        }
-
-        public void Hide()
-        {
-            sdk.Call("banner.hide");
-            hidden = true;
-            if (strip != null) strip.Visible = false;
-        }
-
-        public void Destroy()
-        {
-            sdk.Call("banner.destroy");
-            destroyed = true;
-            strip?.Destroy();
-            strip = null;
-        }
+        public void Load() => banner.Load();
+        public void Show() => banner.Show();
+        public void Hide() => banner.Hide();
+        public void Destroy() => banner.Destroy();
     }
 }

@@ -45,7 +45,7 @@ public sealed class AdmobAds : IAdNetwork
     readonly double _setupRealTime;
     readonly IAdNetworkSdk _sdk;
     readonly object _gate = new();
-    readonly Dictionary<AdType, AdData> _adData = new();
+    readonly AdRecords _adData = new();
     readonly Dictionary<AdType, DateTime> _showTimes = new();
     IFullScreenAd? _interstitial, _rewardedAd, _appOpenAd;
     IBannerView? _bannerView;
@@ -80,7 +80,7 @@ public sealed class AdmobAds : IAdNetwork
     /// <summary>The record of the type, for tests; none without one.</summary>
     public AdData? RecordOf(AdType type)
     {
-        lock (_gate) return _adData.GetValueOrDefault(type);
+        return _adData.Get(type);
     }
 
     static void OnMain(Action action) => MainThreadDispatcher.RunOnMainThread(action);
@@ -142,8 +142,7 @@ public sealed class AdmobAds : IAdNetwork
     bool VerifyEUStatus(AdType type, bool reload)
     {
         if (AdManager.GetUserEUStatus() != AdManager.EUStat.Waiting || (AppServices.UtcNow - _loadTime).TotalSeconds >= EUWaitSeconds) return true;
-        lock (_gate)
-            if (_adData.TryGetValue(type, out var record)) record.result = AdResult.Failed;
+        _adData.Change(type, r => r.result = AdResult.Failed);
         if (reload) EntityUtils.DelayedActionInvoke(_adManager, () => FinalizeAdAndReload(type), EUWaitSeconds);
         return false;
     }
@@ -176,8 +175,7 @@ public sealed class AdmobAds : IAdNetwork
         string unit = type == AdType.Interstitial ? _interstitialId : UnitOf(type);
         if (string.IsNullOrEmpty(unit) || !VerifyEUStatus(type, true)) return;
         unit = UnitOf(type);
-        var record = new AdData(type);
-        lock (_gate) _adData[type] = record;
+        _adData.Replace(new AdData(type));
         if (type == AdType.Interstitial && _interstitial != null) DevLog.Error("Previous interstitial was not destroyed!");
         _sdk.Load(FormatOf(type), unit, GetRequest(), (ad, error) => OnLoadAnswer(type, ad, error));
     }
@@ -189,6 +187,7 @@ public sealed class AdmobAds : IAdNetwork
             HandleOnAdFailed(type, error ?? NULL_AD_ERROR);
             return;
         }
+        bool first;
         lock (_gate)
         {
             switch (type)
@@ -197,12 +196,13 @@ public sealed class AdmobAds : IAdNetwork
                 case AdType.Rewarded: _rewardedAd = ad; break;
                 default: _appOpenAd = ad; break;
             }
-            if (_adData.TryGetValue(type, out var record))
-            {
-                if (type == AdType.Rewarded) record.result = AdResult.Skipped;
-                record.segment = IsFirstShowLocked(type) ? AdSegment.First : AdSegment.General;
-            }
+            first = IsFirstShowLocked(type);
         }
+        _adData.Change(type, record =>
+        {
+            if (type == AdType.Rewarded) record.result = AdResult.Skipped;
+            record.segment = first ? AdSegment.First : AdSegment.General;
+        });
         ad.FullScreenContentFailed += message => HandleOnAdFailed(type, message);
         if (type == AdType.Rewarded) ad.FullScreenContentClosed += RewardedClosed;
         else ad.FullScreenContentClosed += () => FullScreenClosed(type);
@@ -218,12 +218,11 @@ public sealed class AdmobAds : IAdNetwork
 
     void HandleOnAdLoaded(AdType type, string? adapter)
     {
-        AdData? record;
-        lock (_gate)
+        var record = _adData.Locked(records =>
         {
-            record = _adData.GetValueOrDefault(type);
-            if (record != null) record.isReady = true;
-        }
+            if (records.TryGetValue(type, out var found)) found.isReady = true;
+            return found;
+        });
         if (record == null) return;
         OnMain(() =>
         {
@@ -236,7 +235,7 @@ public sealed class AdmobAds : IAdNetwork
     public void LoadBanner()
     {
         if (string.IsNullOrEmpty(_bannerId) || !VerifyEUStatus(AdType.Banner, false)) return;
-        lock (_gate) _adData[AdType.Banner] = new AdData(AdType.Banner);
+        _adData.Replace(new AdData(AdType.Banner));
         _useAdaptiveAnchorBanner = FirebaseHelper.GetBool("UseAdaptiveAnchorBanner", true);
         var view = _sdk.CreateBanner(_bannerId, _useAdaptiveAnchorBanner, AdManager.GetBannerPosition() == BannerPosition.Top);
         _bannerView = view;
@@ -248,16 +247,11 @@ public sealed class AdmobAds : IAdNetwork
         view.Load(GetRequest());
     }
 
-    void RewardEarned()
-    {
-        lock (_gate)
-            if (_adData.TryGetValue(AdType.Rewarded, out var record)) record.result = AdResult.Finished;
-    }
+    void RewardEarned() => _adData.Change(AdType.Rewarded, r => r.result = AdResult.Finished);
 
     void FullScreenClosed(AdType type)
     {
-        lock (_gate)
-            if (_adData.TryGetValue(type, out var record)) record.result = AdResult.Finished;
+        _adData.Change(type, r => r.result = AdResult.Finished);
         OnMain(() => EntityUtils.DelayedActionInvoke(_adManager, () => FinalizeAdAndReload(type), 0));
     }
 
@@ -265,17 +259,13 @@ public sealed class AdmobAds : IAdNetwork
 
     void HandleOnAdFailed(AdType type, string message)
     {
-        bool visible;
-        lock (_gate)
+        bool visible = false;
+        _adData.Change(type, record =>
         {
-            var record = _adData.GetValueOrDefault(type);
-            if (record != null)
-            {
-                if (type == AdType.Banner) record.isReady = false;
-                record.result = AdResult.Failed;
-            }
-            visible = record?.isVisible ?? false;
-        }
+            if (type == AdType.Banner) record.isReady = false;
+            record.result = AdResult.Failed;
+            visible = record.isVisible;
+        });
         OnMain(() =>
         {
             DevLog.Warning("AdMob " + type + " failed: " + message);
@@ -293,18 +283,11 @@ public sealed class AdmobAds : IAdNetwork
 
     void FinalizeAdAndReload(AdType type)
     {
-        Action<AdResult>? callback = null;
-        var result = AdResult.Failed;
-        lock (_gate)
+        if (_adData.Get(type) is { } record)
         {
-            if (_adData.TryGetValue(type, out var record))
-            {
-                callback = record.resultCallback;
-                record.resultCallback = null;
-                result = record.result;
-            }
+            var (callback, result) = _adData.TakeResult(record);
+            callback?.Invoke(result);
         }
-        callback?.Invoke(result);
         switch (type)
         {
             case AdType.Rewarded:
@@ -324,7 +307,7 @@ public sealed class AdmobAds : IAdNetwork
             case AdType.Banner:
                 _bannerView?.Destroy();
                 _bannerView = null;
-                lock (_gate) _adData.Remove(AdType.Banner);
+                _adData.Remove(AdType.Banner);
                 break;
             case AdType.AppOpen:
                 IFullScreenAd? appOpen;
@@ -344,14 +327,11 @@ public sealed class AdmobAds : IAdNetwork
 
     public string GetName() => NAME;
 
-    public AdSegment GetSegment(AdType type)
-    {
-        lock (_gate) return _adData.TryGetValue(type, out var record) ? record.segment : AdSegment.General;
-    }
+    public AdSegment GetSegment(AdType type) => _adData.Segment(type);
 
     public string? GetMediatedNetwork(AdType type)
     {
-        lock (_gate) return _adData.TryGetValue(type, out var record) ? record.mediatedNetwork : "Unknown";
+        return _adData.Get(type)?.mediatedNetwork ?? "Unknown";
     }
 
     IFullScreenAd? AdOf(AdType type)
@@ -377,15 +357,12 @@ public sealed class AdmobAds : IAdNetwork
             {
                 var ad = AdOf(type);
                 if (ad == null || !ad.CanShowAd()) return false;
-                AdData? record;
-                lock (_gate) record = _adData.GetValueOrDefault(AdType.AppOpen);
+                var record = _adData.Get(AdType.AppOpen);
                 return record != null && (AppServices.UtcNow - record.initTime).TotalHours < APP_OPEN_MAX_HOURS;
             }
             default:
             {
-                AdData? record;
-                lock (_gate) record = _adData.GetValueOrDefault(AdType.Banner);
-                if (record != null) return record.isReady;
+                if (_adData.Get(AdType.Banner) is { } record) return record.isReady;
                 if (_bannerView == null) LoadBanner();
                 return false;
             }
@@ -409,17 +386,16 @@ public sealed class AdmobAds : IAdNetwork
         if (type == AdType.Banner)
         {
             _bannerView?.Show();
-            lock (_gate) _adData[AdType.Banner].SetVisible();
+            _adData.Change(AdType.Banner, r => r.SetVisible());
             return;
         }
         var ad = AdOf(type)!;
-        lock (_gate)
+        _adData.Change(type, record =>
         {
-            var record = _adData[type];
             record.resultCallback = onResult;
             record.SetVisible();
-            _showTimes[type] = AppServices.UtcNow;
-        }
+        });
+        lock (_gate) _showTimes[type] = AppServices.UtcNow;
         ad.Show(type == AdType.Rewarded ? RewardEarned : null);
     }
 
@@ -427,17 +403,8 @@ public sealed class AdmobAds : IAdNetwork
 
     public void Refresh()
     {
-        float maxMinutes = FirebaseHelper.GetFloat("AdExpirationMinutes", 8);
-        foreach (var type in RefreshOrder)
+        foreach (var (type, age) in _adData.TakeExpired(RefreshOrder, FirebaseHelper.GetFloat("AdExpirationMinutes", 8), AppServices.UtcNow))
         {
-            double age;
-            lock (_gate)
-            {
-                if (!_adData.TryGetValue(type, out var record) || !record.isReady || record.isVisible) continue;
-                age = (AppServices.UtcNow - record.initTime).TotalMinutes;
-                if (age <= maxMinutes) continue;
-                _adData.Remove(type);
-            }
             DevLog.Info("AM: Reloading ad of type: " + type + ", ad Age: " + age.ToString(CultureInfo.InvariantCulture));
             FinalizeAdAndReload(type);
         }
@@ -446,13 +413,7 @@ public sealed class AdmobAds : IAdNetwork
     public void Hide(bool logError)
     {
         _bannerView?.Hide();
-        bool has;
-        lock (_gate)
-        {
-            has = _adData.TryGetValue(AdType.Banner, out var record);
-            if (record != null) record.isVisible = false;
-        }
-        if (!has && logError) DevLog.Error("Missing Banner type in adData");
+        _adData.HideBanner(logError);
     }
 
     public void OnApplicationPause(bool isPausing) { }
@@ -461,8 +422,7 @@ public sealed class AdmobAds : IAdNetwork
 
     public void ForceAdFinish(AdType type)
     {
-        lock (_gate)
-            if (_adData.TryGetValue(type, out var record)) record.result = AdResult.Finished;
+        _adData.Change(type, r => r.result = AdResult.Finished);
         FinalizeAdAndReload(type);
     }
 }

@@ -42,8 +42,7 @@ public sealed class IronSourceAds : IAdNetwork
     readonly AdManager _adManager;
     readonly DateTime _loadTime;
     readonly IMediationSdk _sdk;
-    readonly object _gate = new();
-    readonly Dictionary<AdType, AdData> _adData = new();
+    readonly AdRecords _adData = new();
     IMediationInterstitial? interstitialAd;
     IMediationBanner? bannerAd;
     volatile bool _sdkReady;
@@ -73,10 +72,7 @@ public sealed class IronSourceAds : IAdNetwork
     public bool IsSdkReady => _sdkReady;
 
     /// <summary>The record of the type, for tests and the debug view; none without one.</summary>
-    public AdData? RecordOf(AdType type)
-    {
-        lock (_gate) return _adData.GetValueOrDefault(type);
-    }
+    public AdData? RecordOf(AdType type) => _adData.Get(type);
 
     void Start()
     {
@@ -146,13 +142,11 @@ public sealed class IronSourceAds : IAdNetwork
         if (string.IsNullOrEmpty(_interstitialId) || !_sdkReady) return;
         if (EUWaiting)
         {
-            lock (_gate)
-                if (_adData.TryGetValue(AdType.Interstitial, out var old)) old.result = AdResult.Failed;
+            _adData.Change(AdType.Interstitial, r => r.result = AdResult.Failed);
             _adManager.StartRoutine(Finish(AdType.Interstitial, null, EU_WAIT_SECONDS));
             return;
         }
-        var record = new AdData(AdType.Interstitial);
-        lock (_gate) _adData[AdType.Interstitial] = record;
+        _adData.Replace(new AdData(AdType.Interstitial));
         UpdateConsent();
         var ad = _sdk.CreateInterstitial(_interstitialId);
         interstitialAd = ad;
@@ -171,12 +165,10 @@ public sealed class IronSourceAds : IAdNetwork
         if (string.IsNullOrEmpty(_bannerId) || !_sdkReady) return;
         if (EUWaiting)
         {
-            lock (_gate)
-                if (_adData.TryGetValue(AdType.Banner, out var old)) old.result = AdResult.Failed;
+            _adData.Change(AdType.Banner, r => r.result = AdResult.Failed);
             return;
         }
-        var record = new AdData(AdType.Banner);
-        lock (_gate) _adData[AdType.Banner] = record;
+        _adData.Replace(new AdData(AdType.Banner));
         UpdateConsent();
         _isSmartBanner = AdManager.IsBannerAdaptive();
         var size = _isSmartBanner ? new MediationBannerSize(true, (float)ScreenWidthDp) : MediationBannerSize.Standard;
@@ -197,13 +189,12 @@ public sealed class IronSourceAds : IAdNetwork
 
     void AdLoaded(AdType type)
     {
-        AdData? record;
-        bool has;
-        lock (_gate)
+        var record = _adData.Locked(records =>
         {
-            has = _adData.TryGetValue(type, out record);
-            if (record != null) record.isReady = true;
-        }
+            if (records.TryGetValue(type, out var found)) found.isReady = true;
+            return found;
+        });
+        bool has = record != null;
         if (type == AdType.Banner) OnMain(() => DevLog.Info(string.Format(CultureInfo.InvariantCulture, "Banner Load contains key: {0}", has)));
         if (record == null) return;
         if (type == AdType.Banner) OnMain(_adManager.ForceUpdateBannerView);
@@ -212,16 +203,11 @@ public sealed class IronSourceAds : IAdNetwork
 
     void AdFailed(AdType type, string error, bool isShowing)
     {
-        bool has;
-        lock (_gate)
+        bool has = _adData.Change(type, record =>
         {
-            has = _adData.TryGetValue(type, out var record);
-            if (record != null)
-            {
-                if (type == AdType.Banner) record.isReady = false;
-                record.result = AdResult.Failed;
-            }
-        }
+            if (type == AdType.Banner) record.isReady = false;
+            record.result = AdResult.Failed;
+        });
         OnMain(() =>
         {
             if (type == AdType.Banner)
@@ -239,12 +225,11 @@ public sealed class IronSourceAds : IAdNetwork
 
     void AdClosed(AdType type)
     {
-        AdData? record;
-        lock (_gate)
+        var record = _adData.Locked(records =>
         {
-            record = _adData.GetValueOrDefault(type);
-            if (type == AdType.Interstitial && record != null) record.result = AdResult.Finished;
-        }
+            if (records.TryGetValue(type, out var found) && type == AdType.Interstitial) found.result = AdResult.Finished;
+            return found;
+        });
         OnMain(() => _adManager.StartRoutine(Finish(type, record, 0)));
     }
 
@@ -256,14 +241,7 @@ public sealed class IronSourceAds : IAdNetwork
         if (delay > 0.1f) yield return Wait.Seconds(delay);
         if (record != null)
         {
-            Action<AdResult>? callback;
-            AdResult result;
-            lock (_gate)
-            {
-                callback = record.resultCallback;
-                record.resultCallback = null;
-                result = record.result;
-            }
+            var (callback, result) = _adData.TakeResult(record);
             callback?.Invoke(result);
         }
         switch (type)
@@ -271,8 +249,7 @@ public sealed class IronSourceAds : IAdNetwork
             case AdType.Banner:
                 bannerAd?.Destroy();
                 bannerAd = null;
-                if (record != null)
-                    lock (_gate) _adData.Remove(AdType.Banner);
+                if (record != null) _adData.Remove(AdType.Banner);
                 break;
             case AdType.Interstitial:
                 interstitialAd?.Destroy();
@@ -284,35 +261,18 @@ public sealed class IronSourceAds : IAdNetwork
 
     void Click(AdType type)
     {
-        AdData? record;
-        lock (_gate) record = _adData.GetValueOrDefault(type);
-        if (record == null) return;
-        OnMain(() =>
-        {
-            Action? click;
-            lock (_gate)
-            {
-                click = record.clickCallback;
-                record.clickCallback = null;
-            }
-            click?.Invoke();
-        });
+        if (_adData.Get(type) is not { } record) return;
+        OnMain(() => _adData.TakeClick(record)?.Invoke());
     }
 
-    void RewardEarned()
-    {
-        lock (_gate)
-            if (_adData.TryGetValue(AdType.Rewarded, out var record)) record.result = AdResult.Finished;
-    }
+    void RewardEarned() => _adData.Change(AdType.Rewarded, r => r.result = AdResult.Finished);
 
-    void RewardedAvailability(bool available)
+    void RewardedAvailability(bool available) => _adData.Locked(records =>
     {
-        lock (_gate)
-        {
-            if (_adData.TryGetValue(AdType.Rewarded, out var record)) record.isReady = available;
-            else _adData[AdType.Rewarded] = new AdData(AdType.Rewarded) { isReady = available, result = AdResult.Skipped };
-        }
-    }
+        if (records.TryGetValue(AdType.Rewarded, out var record)) record.isReady = available;
+        else records[AdType.Rewarded] = new AdData(AdType.Rewarded) { isReady = available, result = AdResult.Skipped };
+        return available;
+    });
 
     void Impression(MediationImpression? data)
     {
@@ -336,10 +296,7 @@ public sealed class IronSourceAds : IAdNetwork
 
     public string GetName() => NAME;
 
-    public AdSegment GetSegment(AdType type)
-    {
-        lock (_gate) return _adData.TryGetValue(type, out var record) ? record.segment : AdSegment.General;
-    }
+    public AdSegment GetSegment(AdType type) => _adData.Segment(type);
 
     public string? GetMediatedNetwork(AdType type) => "Unknown";
 
@@ -350,8 +307,7 @@ public sealed class IronSourceAds : IAdNetwork
             case AdType.Rewarded:
             {
                 bool available = _sdk.IsRewardedVideoAvailable();
-                AdData? record;
-                lock (_gate) _adData.TryGetValue(AdType.Rewarded, out record);
+                var record = _adData.Get(AdType.Rewarded);
                 if (record != null) return available && record.isReady;
                 if (available) _analyticsService.LogException("IS Rewarded ad is ready but not in adData", null, this);
                 return false;
@@ -359,16 +315,12 @@ public sealed class IronSourceAds : IAdNetwork
             case AdType.Interstitial:
             {
                 if (!_sdkReady) return false;
-                bool ready;
-                lock (_gate) ready = _adData.TryGetValue(AdType.Interstitial, out var record) && record.isReady;
-                return ready && interstitialAd != null && interstitialAd.IsReady();
+                return _adData.Get(AdType.Interstitial)?.isReady == true && interstitialAd != null && interstitialAd.IsReady();
             }
             case AdType.Banner:
             {
                 if (!_sdkReady || (_adManager.DebugUI?.IsTestSuiteModeOn() ?? false)) return false;
-                AdData? record;
-                lock (_gate) _adData.TryGetValue(AdType.Banner, out record);
-                if (record != null) return record.isReady;
+                if (_adData.Get(AdType.Banner) is { } record) return record.isReady;
                 LoadBanner();
                 return false;
             }
@@ -391,29 +343,27 @@ public sealed class IronSourceAds : IAdNetwork
         {
             case AdType.Banner:
                 bannerAd?.Show();
-                lock (_gate)
+                _adData.Change(AdType.Banner, banner =>
                 {
-                    var banner = _adData[AdType.Banner];
                     banner.clickCallback = onClick;
                     banner.SetVisible();
-                }
+                });
                 break;
             case AdType.Rewarded:
             {
                 var record = new AdData(AdType.Rewarded) { isReady = true, result = AdResult.Skipped, resultCallback = onResult, clickCallback = onClick };
                 record.SetVisible();
-                lock (_gate) _adData[AdType.Rewarded] = record;
+                _adData.Replace(record);
                 _sdk.ShowRewardedVideo();
                 break;
             }
             case AdType.Interstitial:
-                lock (_gate)
+                _adData.Change(AdType.Interstitial, record =>
                 {
-                    var record = _adData[AdType.Interstitial];
                     record.resultCallback = onResult;
                     record.clickCallback = onClick;
                     record.SetVisible();
-                }
+                });
                 interstitialAd!.Show();
                 break;
         }
@@ -422,17 +372,8 @@ public sealed class IronSourceAds : IAdNetwork
     /// <summary>A ready interstitial or banner that was never shown and is older than "AdExpirationMinutes" is replaced.</summary>
     public void Refresh()
     {
-        float maxMinutes = FirebaseHelper.GetFloat("AdExpirationMinutes", 8);
-        foreach (var type in ExpiringTypes)
+        foreach (var (type, age) in _adData.TakeExpired(ExpiringTypes, FirebaseHelper.GetFloat("AdExpirationMinutes", 8), AppServices.UtcNow))
         {
-            double age;
-            lock (_gate)
-            {
-                if (!_adData.TryGetValue(type, out var record) || !record.isReady || record.isVisible) continue;
-                age = (AppServices.UtcNow - record.initTime).TotalMinutes;
-                if (age <= maxMinutes) continue;
-                _adData.Remove(type);
-            }
             DevLog.Info("Reloading ad of type: " + type + ", ad Age: " + age.ToString(CultureInfo.InvariantCulture));
             _adManager.StartRoutine(Finish(type, null, 0));
         }
@@ -443,13 +384,7 @@ public sealed class IronSourceAds : IAdNetwork
     public void Hide(bool logError)
     {
         bannerAd?.Hide();
-        bool has;
-        lock (_gate)
-        {
-            has = _adData.TryGetValue(AdType.Banner, out var record);
-            if (record != null) record.isVisible = false;
-        }
-        if (!has && logError) DevLog.Error("Missing Banner type in adData");
+        _adData.HideBanner(logError);
     }
 
     public void OnApplicationPause(bool isPausing) => _sdk.OnApplicationPause(isPausing);
