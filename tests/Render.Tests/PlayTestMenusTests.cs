@@ -5,8 +5,8 @@ namespace Mellowfen.Render.Tests;
 
 /// <summary>
 /// The tabs menu of a player past the first creation, played by mouse in one run (scripts/menus-by-mouse.txt): the
-/// lit toggle of the page the menu opened on, a locked proto's popup and its way out, and a fun-area button of a
-/// game still to come.
+/// lit toggle of the page the menu opened on, a locked proto's popup and its way out, and the fun area's Quest
+/// button.
 /// </summary>
 public class PlayTestMenusTests
 {
@@ -14,11 +14,11 @@ public class PlayTestMenusTests
 
     static bool White(Rgba32 c) => c.R > 240 && c.G > 240 && c.B > 240;
     static bool Ink(Rgba32 c) => c.R < 110 && c.G < 90 && c.B < 110;
-    static bool Dark(Rgba32 c) => c.R < 110 && c.G < 80 && c.B < 110;
+    static bool Pink(Rgba32 c) => c.R > 200 && c.G < 120 && c.B > 100;
     static bool Header(Rgba32 c) => c.R > 240 && c.G > 100 && c.G < 150 && c.B > 150 && c.B < 200;
 
     [Fact]
-    public void The_menu_played_by_mouse_lights_its_tab_lets_the_player_out_of_the_locked_popup_and_answers_the_game_buttons()
+    public void The_menu_played_by_mouse_lights_its_tab_lets_the_player_out_of_the_locked_popup_and_opens_the_quest()
     {
         string dir = GameProcess.TempFolder();
         string data = Path.Combine(dir, "data");
@@ -37,7 +37,7 @@ public class PlayTestMenusTests
         Assert.True(Count("rewardlock", 80, 415, 460, 510, Ink) > 1500, "no text in the reward-lock popup");
         Assert.True(Count("rewardlock", 0, 0, 540, 90, Header) < 100, "the menu is not dimmed under the popup");
         Assert.True(Count("closed", 0, 0, 540, 90, Header) > 30000, "the popup did not close");
-        // The fun area's Quest button answers with the dark toast bubble.
-        Assert.True(Count("toast", 60, 160, 480, 225, Dark) > 10000, "no toast");
+        // The fun area's Quest button opens the first order's welcome over the quest's header.
+        Assert.True(Count("quest", 150, 265, 390, 315, Pink) > 1500, "no quest welcome");
     }
 }

@@ -32,7 +32,8 @@ public class QuestContentTests
                 Assert.True(catalogue.allVoruruvColors.TryGetValue(p.colorID, out var colour), where + ": colour " + p.colorID);
                 Assert.False(colour!.group!.isGuide, where + ": guide colour " + p.colorID);
                 Assert.Contains((p.layerInd, p.valFrom), regions);
-                Assert.Equal((p.layerInd, p.valFrom), model.ColorMapTexel(p.textureCoord));
+                var texel = model.ColorMapTexel(p.textureCoord);
+                Assert.True(texel == (p.layerInd, p.valFrom), where + ": paint of " + (p.layerInd, p.valFrom) + " lies on " + texel);
             }
             Assert.Equal(toy.paints.Count, toy.paints.Select(p => (p.layerInd, p.valFrom)).Distinct().Count());
         }
