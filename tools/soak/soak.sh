@@ -2,7 +2,8 @@
 # The whole soak in three runs of the game on one fresh data folder:
 #   1. the first run: the age question answered, then COUNT random taps, drags and backs over ten fingers
 #      (tools/soak/random-input.py with SEED);
-#   2. a restart: the welcome popup's Play, then CYCLES creations entered and left (the Cupcake card, Home),
+#   2. a restart: the welcome popup's Play, a Cupcake made and kept, then CYCLES creations entered and left (the
+#      Cupcake card, the back key),
 #      printing resident memory at the start of every cycle;
 #   3. a restart: the game starts on the folder again and the gallery is shown.
 # After each run it checks the exit code and the crash log; at the end, that every toy file left in the folder
@@ -68,11 +69,20 @@ seq 0 2000 "$last" | awk '{print $1, "random"}' > "$work/samples1.txt"
 play $((last + 300)) "$work/random.txt" "$work/times1.txt" "$work/samples1.txt"
 crashes
 
-echo "== 2. restart: $cycles creation cycles"
+echo "== 2. restart: one toy kept, then $cycles creation cycles"
 per=240
-start=700
+start=1900
 {
   echo "at 600 tap 270 605   # the welcome popup's Play"
+  # A whole creation of the Cupcake, kept: a colour on its body, the third background, Let's play, the menu.
+  echo "at 700 tap 270 280"
+  echo "at 900 tap 320 830"
+  echo "at 930 tap 270 500"
+  echo "at 1000 tap 465 42"
+  echo "at 1180 tap 405 850"
+  echo "at 1280 tap 465 42"
+  echo "at 1430 tap 270 830"
+  echo "at 1600 tap 443 42"
   for ((i = 0; i < cycles; i++)); do
     t=$((start + i * per))
     echo "at $t tap 270 280        # the Cupcake card: a creation opens"
@@ -80,10 +90,10 @@ start=700
   done
 } > "$work/cycles.txt"
 for ((i = 0; i <= cycles; i++)); do echo "$((start - 10 + i * per)) cycle-$i"; done > "$work/samples2.txt"
-before=$(grep -c '"CreateStart"' "$data/platform/analytics.jsonl" || true)
+before=$(grep -c '"sink":"engine","name":"CreateStart"' "$data/platform/analytics.jsonl" || true)
 play $((start + cycles * per + 60)) "$work/cycles.txt" "$work/times2.txt" "$work/samples2.txt"
-after=$(grep -c '"CreateStart"' "$data/platform/analytics.jsonl" || true)
-echo "creations entered: $(((after - before) / 2))"
+after=$(grep -c '"sink":"engine","name":"CreateStart"' "$data/platform/analytics.jsonl" || true)
+echo "creations entered: $((after - before))"
 crashes
 
 echo "== 3. restart: every kept toy loads"

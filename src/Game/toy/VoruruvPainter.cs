@@ -163,7 +163,10 @@ public partial class VoruruvPainter : Component
     {
         if (released) return;
         released = true;
-        ToyResources.Release(layer1, layer2, interLayer, _cToTex, _cTo2Tex, _cPatRectTex, voruruvWrinkles?.Buffer);
+        // The colour map is decoded for each toy and the mesh copied for each toy: both go with the toy, or their GPU
+        // copies (and with the map its region lists) stayed until the renderer swept them a few creations later.
+        ToyResources.Release(refTex, layer1, layer2, interLayer, _cToTex, _cTo2Tex, _cPatRectTex, voruruvWrinkles?.Buffer);
+        ToyResources.Release(mr?.Mesh);
         layer1 = layer2 = interLayer = curLayer = _cToTex = _cTo2Tex = _cPatRectTex = null;
         mainMaterial = null;
         blitMat = null;
