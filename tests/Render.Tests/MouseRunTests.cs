@@ -73,7 +73,7 @@ public class MouseRunTests
         new("colour", "the ring around the chosen blue swatch", 270, 780, 370, 880, Ink, 600),
         new("colour", "no ring around the red swatch any more", 70, 780, 170, 880, Ink, -100),
         new("painted", "the blue body", 80, 150, 460, 570, Blue, 40000),
-        new("painted", "the yellow cheeks", 145, 365, 195, 395, Yellow, 150),
+        new("painted", "the yellow cheeks", 155, 405, 205, 435, Yellow, 150),
         new("painted", "the pink seeds instead of yellow ones", 80, 150, 460, 570, Yellow, -3000),
         new("backgrounds", "the peach card of the background palette", 350, 780, 460, 920, Peach, 8000),
         new("background", "the peach background beside the toy", 0, 120, 60, 650, Peach, 25000),

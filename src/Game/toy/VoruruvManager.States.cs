@@ -37,6 +37,7 @@ public partial class VoruruvManager
         }
         state = newState;
         timer = 0f;
+        CamManager.Instance?.SetCreationFraming(newState is State.CREATE or State.EDIT);
         UpdateBanner();
     }
 

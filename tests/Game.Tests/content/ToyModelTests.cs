@@ -48,9 +48,8 @@ public partial class ToyModelTests
         for (int i = 0; i < mesh.Vertices.Length; i++)
             if (!byPosition.TryAdd(model.WeldMap[i], mesh.Vertices[i])) Assert.Equal(byPosition[model.WeldMap[i]], mesh.Vertices[i]);
         var (min, max) = mesh.Bounds();
-        // Fitted to the stage: StageHeight tall (or as wide for wide toys), its middle StageDrop below the origin.
+        // Fitted to the stage: about 3.1 units tall, or as wide for wide toys.
         Assert.Equal(ToyModelBuilder.StageHeight, MathF.Max(max.Y - min.Y, (max.X - min.X) * ToyModelBuilder.WidthWeight), 2);
-        Assert.Equal(-ToyModelBuilder.StageDrop, (min.Y + max.Y) / 2, 2);
     }
 
     [Theory]

@@ -6,11 +6,8 @@ public static class ToyModelBuilder
 {
     public const int ColorMapSize = 1024;
 
-    /// <summary>Toys stand about this tall on the stage: in a creation the tallest toy clears the header above and the palette below.</summary>
-    public const float StageHeight = 2.8f;
-
-    /// <summary>How far below the origin a toy's middle stands: the stage sits high on the screen, under a header.</summary>
-    public const float StageDrop = 0.2f;
+    /// <summary>Toys stand about this tall on the stage, centred on the origin.</summary>
+    public const float StageHeight = 3.1f;
 
     /// <summary>A toy's width counts this much more than its height when it is fitted: the portrait stage is narrow.</summary>
     public const float WidthWeight = 1.05f;
@@ -26,7 +23,7 @@ public static class ToyModelBuilder
         }
         var size = max - min;
         float scale = StageHeight / MathF.Max(size.Y, size.X * WidthWeight);
-        var centre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f + StageDrop / scale, (min.Z + max.Z) * 0.5f);
+        var centre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, (min.Z + max.Z) * 0.5f);
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (vertices[i] - centre) * scale;
         return (centre, scale);
     }

@@ -13,7 +13,7 @@ using Mellowfen.Engine.Storage;
 public sealed class ToyModelCache(string folder)
 {
     /// <summary>Raised with every change to the generator that alters its output.</summary>
-    public const int GeneratorVersion = 3;
+    public const int GeneratorVersion = 2;
 
     const string Magic = "MFTOY1";
 
