@@ -38,12 +38,12 @@ public sealed class CamManager : Component
     public float origIconFOV, origShareFOV;
 
     /// <summary>
-    /// While a toy is painted the main camera stands this much higher and further back: the toy then sits a little
-    /// lower and smaller, clear of the creation header above and the palette below.
+    /// While a toy is painted or played with, the main camera stands this much higher and further back: the toy then
+    /// sits a little lower and smaller, clear of the header above and the palette or play menu below.
     /// </summary>
-    public static readonly Vector3 CreationFraming = new(0, 0.17f, 1.1f);
+    public static readonly Vector3 ToyFraming = new(0, 0.17f, 1.1f);
 
-    /// <summary>How long the camera takes to ease into or out of the creation framing, in seconds.</summary>
+    /// <summary>How long the camera takes to ease into or out of the toy framing, in seconds.</summary>
     public const float FramingSeconds = 0.35f;
 
     Vector3 framingTarget, framingApplied, framingSpeed;
@@ -70,10 +70,10 @@ public sealed class CamManager : Component
         ShareCanvases?.SetActive(false);
     }
 
-    /// <summary>Eases the main camera into the creation framing (painting) or out of it (everything else).</summary>
-    public void SetCreationFraming(bool on) => framingTarget = on ? CreationFraming : Vector3.Zero;
+    /// <summary>Eases the main camera into the toy's framing (painting, play) or out of it (the menus, the games).</summary>
+    public void SetToyFraming(bool on) => framingTarget = on ? ToyFraming : Vector3.Zero;
 
-    /// <summary>How far the main camera stands off its own place for the creation framing just now.</summary>
+    /// <summary>How far the main camera stands off its own place for the toy framing just now.</summary>
     public Vector3 FramingOffset => framingApplied;
 
     /// <summary>Keeps the stage's camera (what the toy's touches are cast through) in step with the main camera and the window.</summary>
