@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Mellowfen.Engine;
-using Mellowfen.Engine.Storage;
-using Mellowfen.Platform;
-using Mellowfen.Platform.Files;
-using Mellowfen.Platform.Scheduling;
 
 namespace Mellowfen.Bench;
 
@@ -19,10 +15,7 @@ public class StartupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "mf-bench-start-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "platform"));
-        File.WriteAllText(Path.Combine(root, "prefs.json"), "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
-        File.WriteAllText(Path.Combine(root, "platform", "remote-config.json"), "{\"ShowGatePanelSetting\": 0}");
+        root = LaterRunFolder.Make("start");
         // One start warms the model and art caches, as an earlier run would have.
         StartToInteractive();
     }
@@ -31,15 +24,14 @@ public class StartupBenchmark
     public void Cleanup()
     {
         Statics.ResetAll();
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        LaterRunFolder.Delete(root);
     }
 
     [Benchmark]
     public int StartToInteractive()
     {
         Statics.ResetAll();
-        var data = new DataFolder(root);
-        var session = GameSession.Start(data, null, queue => PlatformServices.CreateDesktop(new PlatformPaths(root), queue, new ManualWorker(), () => DateTime.UtcNow));
+        var session = LaterRunFolder.Start(root);
         int frames = 0;
         while ((!AppManager.ready || SplashShowing(session)) && frames < 1200)
         {

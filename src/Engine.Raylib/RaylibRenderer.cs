@@ -170,7 +170,7 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
                 DrawWithProgram(program, draw, dir, lc, amb);
                 continue;
             }
-            var tex = draw.Material.MainTexture is { } t ? textures.Get(t) : WhiteTexture();
+            var tex = (draw.Material.MainTexture ?? draw.Material.GetTexture("_BaseMap")) is { } t ? textures.Get(t) : WhiteTexture();
             meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(draw.Material.Color);
             int unlit = draw.Material.Unlit ? 1 : 0;

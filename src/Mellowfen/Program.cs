@@ -74,13 +74,19 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card pictures that are not cached yet are made off the frame so nothing waits for them;
-// a --frames run makes them on the spot and draws the same frames every time.
+// Played by a person, card pictures, toy models and icons that are not ready yet are made off the frame so nothing
+// waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
-    ProtoCardArt.Worker = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
+{
+    Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
+    ProtoCardArt.Worker = offTheFrame;
+    ToyContent.Worker = offTheFrame;
+    DecodedIcons.Worker = offTheFrame;
+}
 var renderer = new RaylibRenderer();
 measured = renderer;
 renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfaceShader.Fragment, ToySurfaceShader.Samplers);
+renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
 ToyResources.ReleaseMesh = renderer.Release;

@@ -78,6 +78,8 @@ public class MouseRunTests
         new("backgrounds", "the peach card of the background palette", 350, 780, 460, 920, Peach, 8000),
         new("background", "the peach background beside the toy", 0, 120, 60, 650, Peach, 25000),
         new("ready", "the ready panel's stars", 160, 670, 380, 730, Star, 1500),
+        new("stars", "the stars panel's bar, partly filled", 100, 440, 440, 490, Header, 1500),
+        new("stars", "the stars panel's Continue", 160, 800, 380, 860, Header, 8000),
         new("play", "the blue toy in play", 80, 150, 460, 570, Blue, 40000),
         new("play", "the ready panel gone", 160, 670, 380, 730, Star, -100),
         new("menu", "the new toy's icon on the Strawberry card", 26, 178, 167, 295, Blue, 2500),

@@ -3,7 +3,8 @@ using Mellowfen.Engine.Assets;
 
 namespace Mellowfen.Render.Tests;
 
-/// <summary>A notification scheduled at a pause falls due while the window is minimised; restoring shows it in the shade.</summary>
+/// <summary>A notification scheduled at a pause falls due while the window is minimised; restoring shows it in the shade.
+/// Reward boxes are off, so the pause schedules the come-back reminders.</summary>
 [Collection("GL")]
 public class NotificationShadeTests
 {
@@ -12,7 +13,7 @@ public class NotificationShadeTests
     [Fact]
     public void The_developers_notify_then_a_pause_and_a_restore_six_seconds_later_show_the_shade_and_its_tap_is_handled()
     {
-        string data = MenuScreenshotTests.Data(1, [("Cupcake", "", false)], """{"QuestNotificationProb": 0}""");
+        string data = MenuScreenshotTests.Data(1, [("Cupcake", "", false)], """{"QuestNotificationProb": 0, "GachaMode": 0, "UseRewardLockPopup": false}""");
         File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T19:00:05", "timeZone": "Europe/Berlin"}}""");
         string script = Path.Combine(GameProcess.TempFolder(), "script.txt");
         File.WriteAllText(script, """

@@ -10,7 +10,8 @@ namespace Mellowfen.Render.Tests;
 /// </summary>
 public class PlayTestMemoryTests
 {
-    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+    // Reward boxes are off ("GachaMode" 0, and no reward-lock popup to turn them back on), so a won round goes straight on to the next without the stars panel.
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "GachaMode": 0, "UseRewardLockPopup": false}""";
     const string Prefs = "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"MemoryHighScore\":50},\"float\":{},\"string\":{}}";
 
     static bool CardBack(Rgba32 c) => c.R > 225 && c.G is > 110 and < 185 && c.B is > 160 and < 215;

@@ -25,7 +25,8 @@ public class PlayTestPetJumpTests
         string dir = GameProcess.TempFolder();
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "platform"));
-        File.WriteAllText(Path.Combine(data, "prefs.json"), ScreenshotTests.PastOnboardingPrefs);
+        // Nothing left for a reward box to give, so a won round's stars show no stars panel and round 2 follows at once.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), RewardBoxRunTests.NothingLeftToWinPrefs());
         File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), NoGate);
         string script = Path.Combine(AppContext.BaseDirectory, "scripts", "petjump-by-mouse.txt");
         var (code, output) = GameProcess.Run("--data", data, "--frames", 1640.ToString(CultureInfo.InvariantCulture), "--script", script);

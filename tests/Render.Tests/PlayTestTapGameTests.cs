@@ -9,7 +9,8 @@ namespace Mellowfen.Render.Tests;
 /// </summary>
 public class PlayTestTapGameTests
 {
-    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""";
+    // Reward boxes are off ("GachaMode" 0, and no reward-lock popup to turn them back on), so a won round goes straight on to the next without the stars panel.
+    const string NoGate = """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "GachaMode": 0, "UseRewardLockPopup": false}""";
 
     static bool White(Rgba32 c) => c.R > 245 && c.G > 245 && c.B > 245;
     static bool Ink(Rgba32 c) => c.R < 110 && c.G < 90 && c.B < 110;

@@ -43,7 +43,17 @@ public sealed class AnimatorState(string name, AnimationClip? clip)
     public string Name { get; } = name;
     public AnimationClip? Clip { get; } = clip;
     public float Speed { get; set; } = 1f;
+
+    /// <summary>A label the game asks about ("waitClick": the state waits for a tap); empty for none.</summary>
+    public string Tag { get; set; } = "";
+
     public List<StateTransition> Transitions { get; } = new();
+
+    public AnimatorState Tagged(string tag)
+    {
+        Tag = tag ?? "";
+        return this;
+    }
 
     public StateTransition To(string target)
     {

@@ -63,6 +63,10 @@ public sealed class StateAnimator : Component
     public bool IsInState(string state, int layer = 0) =>
         layer >= 0 && layer < layers.Count && layers[layer].Current?.Name == state;
 
+    /// <summary>Whether the layer's current state carries <paramref name="tag"/>.</summary>
+    public bool HasTag(string tag, int layer = 0) =>
+        layer >= 0 && layer < layers.Count && layers[layer].Current is { } s && s.Tag.Length > 0 && s.Tag == tag;
+
     public string? CurrentState(int layer = 0) => layer < layers.Count ? layers[layer].Current?.Name : null;
 
     /// <summary>Advances every layer by <paramref name="dt"/> seconds of game time (the animation phase calls this).</summary>

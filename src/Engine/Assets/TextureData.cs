@@ -34,6 +34,29 @@ public sealed class TextureData
     /// <summary>Bumped on every change; the renderer re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    int opaqueAt = -1;
+    bool opaque;
+
+    /// <summary>Whether every texel is fully opaque (worked out again after each change), so nothing shows through it.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueAt == Version) return opaque;
+            var px = Pixels;
+            bool all = true;
+            for (int i = 3; i < px.Length; i += 4)
+                if (px[i] != 255)
+                {
+                    all = false;
+                    break;
+                }
+            opaque = all;
+            opaqueAt = Version;
+            return all;
+        }
+    }
+
     /// <summary>The whole picture changed.</summary>
     public void MarkChanged()
     {

@@ -29,6 +29,13 @@ public sealed class MeshCollider : Component
 
     public void RebuildShape() => caster = null;
 
+    /// <summary>Casts against a tree built already (shared by every collider of that mesh, or kept on disk).</summary>
+    public void UseShape(MeshRaycast shape)
+    {
+        mesh = shape.Mesh;
+        caster = shape;
+    }
+
     /// <summary>Casts a ray given in world space; the hit comes back in world space too.</summary>
     public bool Cast(System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float maxDistance, out RaycastHit hit)
     {

@@ -22,6 +22,40 @@ public sealed class MeshData
     }
 
     public string Name { get; set; } = "";
+
+    readonly List<int[]> parts = new();
+    readonly List<MeshData?> partMeshes = new();
+
+    /// <summary>How many parts (triangle sets drawn with their own materials) the mesh has; 0 or 1: one whole.</summary>
+    public int PartCount => parts.Count;
+
+    /// <summary>Splits the triangles into parts, each a list of triangle corners of this mesh; together they need not cover it.</summary>
+    public void SetParts(params int[][] triangleSets)
+    {
+        foreach (var set in triangleSets)
+        {
+            if (set.Length % 3 != 0) throw new ArgumentException("Triangles come in threes.", nameof(triangleSets));
+            foreach (int t in set)
+                if ((uint)t >= (uint)Vertices.Length) throw new ArgumentException("A triangle names a missing vertex.", nameof(triangleSets));
+        }
+        parts.Clear();
+        partMeshes.Clear();
+        parts.AddRange(triangleSets);
+        partMeshes.AddRange(new MeshData?[triangleSets.Length]);
+    }
+
+    /// <summary>Part <paramref name="index"/> as a mesh of its own sharing this mesh's vertices (made once, kept in step with changes).</summary>
+    public MeshData Part(int index)
+    {
+        var mesh = partMeshes[index];
+        if (mesh == null)
+        {
+            mesh = new MeshData(Vertices, Uvs, parts[index], Normals) { Name = Name + "#" + index };
+            partMeshes[index] = mesh;
+        }
+        while (mesh.Version < Version) mesh.MarkChanged();
+        return mesh;
+    }
     public Vector3[] Vertices { get; }
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Mellowfen.Engine.Rendering;
 
@@ -33,7 +34,54 @@ public sealed class MeshRaycast
         Rebuild();
     }
 
+    MeshRaycast(MeshData mesh, Node[] nodes, int[] order)
+    {
+        this.mesh = mesh;
+        this.nodes = nodes;
+        this.order = order;
+        nodeCount = nodes.Length;
+    }
+
     public MeshData Mesh => mesh;
+
+    /// <summary>Keeps the tree (not the mesh) so that <see cref="Read"/> can give it back without building it again.</summary>
+    public void Write(BinaryWriter writer)
+    {
+        writer.Write(nodeCount);
+        writer.Write(MemoryMarshal.AsBytes(nodes.AsSpan(0, nodeCount)));
+        writer.Write(order.Length);
+        writer.Write(MemoryMarshal.AsBytes(order.AsSpan()));
+    }
+
+    /// <summary>
+    /// The tree <see cref="Write"/> kept, over <paramref name="mesh"/>; none when it does not fit the mesh (another
+    /// mesh's tree, a damaged file): every child comes after its parent, every leaf's range and triangle is in
+    /// bounds, so a cast over a tree read back always ends.
+    /// </summary>
+    public static MeshRaycast? Read(MeshData mesh, BinaryReader reader)
+    {
+        int triCount = mesh.Triangles.Length / 3;
+        var stream = reader.BaseStream;
+        int nodeCount = reader.ReadInt32();
+        int nodeBytes = Marshal.SizeOf<Node>();
+        if (nodeCount < 1 || nodeCount > Math.Max(1, 2 * triCount) || (long)nodeCount * nodeBytes > stream.Length - stream.Position) return null;
+        var nodes = new Node[nodeCount];
+        stream.ReadExactly(MemoryMarshal.AsBytes(nodes.AsSpan()));
+        int orderCount = reader.ReadInt32();
+        if (orderCount != triCount || (long)orderCount * 4 > stream.Length - stream.Position) return null;
+        var order = new int[orderCount];
+        stream.ReadExactly(MemoryMarshal.AsBytes(order.AsSpan()));
+        foreach (int tri in order)
+            if ((uint)tri >= (uint)triCount) return null;
+        for (int i = 0; i < nodeCount; i++)
+        {
+            ref readonly var node = ref nodes[i];
+            if (node.Start < 0 || node.Count < 0 || (long)node.Start + node.Count > orderCount) return null;
+            bool leaf = node.Left < 0 && node.Right < 0;
+            if (!leaf && (node.Left <= i || node.Right <= i || node.Left >= nodeCount || node.Right >= nodeCount)) return null;
+        }
+        return new MeshRaycast(mesh, nodes, order);
+    }
 
     /// <summary>Builds the tree again from the mesh's vertices as they are now.</summary>
     public void Rebuild()

@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Component
     public MeshData? Mesh;
     public Material Material = new();
 
+    /// <summary>
+    /// Materials by the mesh's parts: with more than one, part i of <see cref="Mesh"/> draws with material i (the
+    /// first taking the place of <see cref="Material"/>). Empty: the whole mesh with <see cref="Material"/>.
+    /// </summary>
+    public List<Material> Materials = new();
+
     protected override void OnEnabled() => SceneRendering.Register(this);
 
     protected override void OnDisabled() => SceneRendering.Unregister(this);

@@ -80,7 +80,13 @@ public static class SceneRendering
         {
             if (r.Mesh == null || !r.IsActiveAndEnabled || r.Node.IsDestroyed) continue;
             if (!camera.Sees(r.Node.Layer)) continue;
-            pass.Draws.Add(new MeshDraw(r.Mesh, r.Node.LocalToWorld, r.Material));
+            var world = r.Node.LocalToWorld;
+            if (r.Materials.Count > 1 && r.Mesh.PartCount == r.Materials.Count)
+            {
+                for (int i = 0; i < r.Materials.Count; i++) pass.Draws.Add(new MeshDraw(r.Mesh.Part(i), world, r.Materials[i]));
+                continue;
+            }
+            pass.Draws.Add(new MeshDraw(r.Mesh, world, r.Materials.Count > 0 ? r.Materials[0] : r.Material));
         }
         // World sprites come after the opaque meshes, by sorting order (ties keep their registration order).
         seen.Clear();

@@ -22,5 +22,11 @@ public abstract class Graphic : Component
     /// <summary>Whether a window pixel hits this graphic. The default is its whole rectangle.</summary>
     public virtual bool Hits(Vector2 screen) => Layout.ContainsScreenPoint(screen);
 
+    /// <summary>
+    /// Whether, drawn at this opacity, the graphic paints every pixel of its rectangle fully opaque, so whatever
+    /// lies under it there cannot show (and need not be drawn).
+    /// </summary>
+    public virtual bool PaintsOpaque(float alpha) => false;
+
     protected Color4 Tinted(float alpha) => Color with { A = Color.A * alpha };
 }

@@ -42,6 +42,10 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>A plain stretched sprite of an opaque texture at full opacity; the other kinds leave gaps or may.</summary>
+    public override bool PaintsOpaque(float alpha) =>
+        Kind == ImageKind.Simple && !PreserveAspect && Sprite is { } sprite && Tinted(alpha).A >= 1f && sprite.Texture.IsOpaque;
+
     public override bool Hits(Vector2 screen)
     {
         if (!base.Hits(screen)) return false;

@@ -17,4 +17,6 @@ public sealed class RawImage : Graphic
         if (color.A <= 0) return;
         ImageGeometry.Quad(list, Texture, Layout.Rect, UvRect, Layout.ToScreen, color);
     }
+
+    public override bool PaintsOpaque(float alpha) => Texture is { } texture && Tinted(alpha).A >= 1f && texture.IsOpaque;
 }

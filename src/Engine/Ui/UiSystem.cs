@@ -170,8 +170,21 @@ public static class UiSystem
     /// </summary>
     public static void Draw(DrawList2D list, bool? behind)
     {
-        foreach (var item in items)
+        // Whatever lies under the topmost graphic that hides the whole window is not drawn at all.
+        int from = 0;
+        for (int i = items.Count - 1; i >= 0; i--)
         {
+            var item = items[i];
+            if (behind is { } pass && item.Behind != pass) continue;
+            if (HidesTheWindow(item))
+            {
+                from = i;
+                break;
+            }
+        }
+        for (int i = from; i < items.Count; i++)
+        {
+            var item = items[i];
             if (behind is { } b && item.Behind != b) continue;
             if (item.Graphic.Node.IsDestroyed || !item.Graphic.Node.ActiveInHierarchy) continue;
             list.SetClip(item.Clip);
@@ -179,6 +192,21 @@ public static class UiSystem
         }
         list.SetClip(null);
     }
+
+    static bool HidesTheWindow(DrawItem item)
+    {
+        var g = item.Graphic;
+        if (g.Node.IsDestroyed || !g.Node.ActiveInHierarchy || !g.PaintsOpaque(item.Alpha)) return false;
+        var m = g.Layout.ToScreen;
+        // Turned or sheared, its box is no longer the rectangle it paints.
+        if (m.M12 != 0 || m.M21 != 0) return false;
+        var window = new Rect(0, 0, ScreenWidth, ScreenHeight);
+        return Covers(ScreenBox(g.Layout, default), window) && (item.Clip is not { } clip || Covers(clip, window));
+    }
+
+    // Every pixel's centre inside: a box that misses an edge by rounding still covers the window.
+    static bool Covers(Rect outer, Rect inner) =>
+        outer.X <= inner.X + 0.5f && outer.Y <= inner.Y + 0.5f && outer.Right >= inner.Right - 0.5f && outer.Bottom >= inner.Bottom - 0.5f;
 
     /// <summary>The topmost graphic that takes touches at a window pixel, or null.</summary>
     public static Graphic? HitTest(Vector2 screen)

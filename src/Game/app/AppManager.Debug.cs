@@ -63,7 +63,10 @@ public partial class AppManager
         if (prefs.HasKey("LAST_PLAYED_KEY")) ShiftDate("LAST_PLAYED_KEY", shift, now, dateOnly: true);
         if (prefs.HasKey(LAST_RETENTION_EVENT_KEY)) ShiftDate(LAST_RETENTION_EVENT_KEY, shift, now, dateOnly: true);
         if (prefs.HasKey("RATING_LAST_KEY")) ShiftDate("RATING_LAST_KEY", shift, now, dateOnly: false);
-        ShiftDate("nextGachaTime", shift, now, dateOnly: false);
+        // The reward boxes keep local wall times: a missing or old UTC date becomes one.
+        var gachaNow = GachaClock.Now().Local;
+        var nextGacha = PrefDate.TryParse(prefs.GetString(GachaManager.NEXT_GACHA_KEY, ""), out var g) ? GachaClock.AsLocal(g) : gachaNow;
+        PrefDate.Set(GachaManager.NEXT_GACHA_KEY, nextGacha - shift);
         GachaManager.RefreshGachaTime();
         PrefDate.Set(FIRST_RUN_TIME_KEY, first);
         Flush();

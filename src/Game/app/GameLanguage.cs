@@ -7,7 +7,33 @@ using Mellowfen.Engine;
 /// </summary>
 public static class GameLanguage
 {
-    static GameLanguage() => Statics.Register(() => CurrentLanguage = "English");
+    static GameLanguage() => Statics.Register(() =>
+    {
+        CurrentLanguage = "English";
+        tokens.Clear();
+        warnedTokens.Clear();
+    });
+
+    static readonly Dictionary<string, string> tokens = new(StringComparer.Ordinal);
+    static readonly HashSet<string> warnedTokens = new(StringComparer.Ordinal);
+
+    /// <summary>A run-time token: <c>{NAME}</c> in a text (upper-case letters, digits, underscores).</summary>
+    static readonly System.Text.RegularExpressions.Regex TokenPattern = new(@"\{([A-Z0-9_]+)\}", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Creates or sets a run-time token.</summary>
+    public static void SetToken(string name, string value) => tokens[name] = value ?? "";
+
+    /// <summary>
+    /// Every set token of <paramref name="text"/> replaced by its value; an unknown one stays as written (with one
+    /// developer-log warning per name).
+    /// </summary>
+    public static string ReplaceTokens(string text) => string.IsNullOrEmpty(text) ? text ?? "" : TokenPattern.Replace(text, m =>
+    {
+        string name = m.Groups[1].Value;
+        if (tokens.TryGetValue(name, out var value)) return value;
+        if (warnedTokens.Add(name)) DevLog.Warning("Unknown text token {" + name + "}");
+        return m.Value;
+    });
 
     /// <summary>The language texts are shown in.</summary>
     public static string CurrentLanguage { get; set; } = "English";

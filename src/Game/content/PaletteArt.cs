@@ -6,7 +6,8 @@ using Mellowfen.Engine.Ui;
 /// The creation palettes' pictures, drawn in code in the soft style of <see cref="UiArt"/>: the glossy paint swatch
 /// (a shaded body that images tint, its face cut by a pattern, a palette's gloss and a soft shadow), the selection
 /// ring, the lock and new badges, the colour-group chips made of a group's own colours, the category
-/// icons, the frame of the background buttons and the undo, redo and next arrows.
+/// icons, the frame of the background buttons and the undo, redo and next arrows. The square pictures share the
+/// pages of one atlas.
 /// </summary>
 public static class PaletteArt
 {
@@ -14,7 +15,14 @@ public static class PaletteArt
 
     static readonly Dictionary<string, Sprite> cache = new();
 
-    static PaletteArt() => Statics.Register(cache.Clear);
+    // The pictures drawn here share pages, so a palette row of swatches, shadows and gloss is one batch.
+    static SpriteAtlas atlas = new("PaletteArt", Size);
+
+    static PaletteArt() => Statics.Register(() =>
+    {
+        cache.Clear();
+        atlas = new SpriteAtlas("PaletteArt", Size);
+    });
 
     /// <summary>The body of a swatch: a disc shaded from a bright upper left to a deeper lower rim, white so the tint is the colour.</summary>
     public static Sprite Swatch => Get("Swatch", () => Draw("Swatch", SwatchShade));
@@ -237,8 +245,7 @@ public static class PaletteArt
             var (r, g, b, a) = shade(u, v);
             tex.SetPixel(x, y, Rgba32.FromFloats(r, g, b, a));
         }
-        tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return atlas.Add(tex, name);
     }
 
     static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);

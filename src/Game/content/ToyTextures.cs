@@ -23,7 +23,11 @@ public static class ToyTextures
         patterns = null;
     });
 
-    public static TextureData NormalMap => normalMap ??= MakeNormalMap(256);
+    /// <summary>Raised with every change that alters the normal map, so a cached one is made again.</summary>
+    public const int NormalMapVersion = 1;
+
+    /// <summary>The grain is the costliest of these to make, so it is kept between runs.</summary>
+    public static TextureData NormalMap => normalMap ??= CachedNormalMap(256);
     public static TextureData Overlay => overlay ??= MakeOverlay(256);
     public static TextureData WrinkleStamp => wrinkleStamp ??= MakeWrinkleStamp(128);
 
@@ -65,7 +69,15 @@ public static class ToyTextures
         return f;
     }
 
-    static TextureData MakeNormalMap(int size)
+    static TextureData CachedNormalMap(int size)
+    {
+        var map = ArtCache.GetOrMake("toy-normal", $"normal{NormalMapVersion}|{size}", size, size, () => MakeNormalMap(size));
+        map.Name = "ToyNormalMap";
+        map.MarkChanged();
+        return map;
+    }
+
+    internal static TextureData MakeNormalMap(int size)
     {
         var t = new TextureData(size, size) { Name = "ToyNormalMap" };
         const float strength = 0.9f;

@@ -166,8 +166,19 @@ public partial class DebugPanel : Component
             var t = TimeSpan.FromSeconds(Clock.RealTime);
             TimeLabel.Text = string.Format(CultureInfo.InvariantCulture, "Time: {0}:{1:00}", (int)t.TotalMinutes, t.Seconds);
         }
-        if (NextGachaText != null) NextGachaText.Text = GachaManager.IsReady ? "Gacha Waiting." : "No gachas yet.";
+        if (NextGachaText != null) NextGachaText.Text = NextGachaLine();
         SetAlbumSeries();
+    }
+
+    /// <summary>The reward-box line: not set up yet, nothing left to give, the time to the next free box, or a box waiting.</summary>
+    internal static string NextGachaLine()
+    {
+        if (!GachaManager.Ready) return "No gachas yet.";
+        if (!GachaManager.CanOpenGacha()) return "No more Gachas.";
+        if (GachaManager.gachaCount > 0) return "Gacha Waiting.";
+        var left = GachaClock.ToUtc(GachaManager.NextGachaTime) - GachaClock.Now().Utc;
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        return string.Format(CultureInfo.InvariantCulture, "Next Gacha: {0:00}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
     }
 
     public void Open() => DebugInfoPanel?.SetActive(true);

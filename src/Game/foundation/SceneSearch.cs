@@ -19,6 +19,25 @@ internal static class SceneSearch
         return null;
     }
 
+    /// <summary>The first component of that kind on any node of the current world, inactive ones included; none without a world.</summary>
+    public static T? FindFirst<T>() where T : Component
+    {
+        if (World.CurrentOrNull is not { } world) return null;
+        foreach (var scene in world.Scenes.LoadedScenes.Append(world.PersistentScene))
+            foreach (var root in scene.Roots)
+                if (FindBelow<T>(root) is { } found) return found;
+        return null;
+    }
+
+    static T? FindBelow<T>(Node node) where T : Component
+    {
+        if (node.IsDestroyed) return null;
+        if (node.GetComponent<T>() is { IsDestroyed: false } c) return c;
+        foreach (var child in node.Children)
+            if (FindBelow<T>(child) is { } found) return found;
+        return null;
+    }
+
     static Node? FindActiveBelow(Node node, string name)
     {
         if (!node.ActiveInHierarchy) return null;

@@ -42,7 +42,7 @@ public static class MainCanvasBuilder
         CreationPanelsBuilder.ReadyPanel(canvas);
         QuestPanels(canvas);
         GamePanels(canvas);
-        Popups(canvas);
+        Popups(canvas, behind);
         Overlays(canvas);
         return canvas;
     }
@@ -118,6 +118,15 @@ public static class MainCanvasBuilder
         bar.AddComponent<SliderEaser>();
         var box = UiNodes.Rect("RewardBox", sliders).At(new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-70, 0));
         box.AddComponent<Image>().Sprite = MenuArt.FunIcon;
+        var boxFill = UiNodes.Fill(RewardBoxSlider.BOX_FILL, box).AddComponent<Image>();
+        boxFill.Sprite = MenuArt.FunIcon;
+        boxFill.Kind = ImageKind.Filled;
+        boxFill.FillMethod = FillMethod.Vertical;
+        boxFill.Color = UiArt.Accent;
+        boxFill.HitTarget = false;
+        var percent = UiBuild.Text(box, RewardBoxSlider.PERCENT_TEXT, "", 30, UiArt.Ink, bold: true);
+        percent.Layout.OffsetMin = new Vector2(-20, -70);
+        percent.Layout.OffsetMax = new Vector2(20, -100);
         box.AddComponent<RewardBoxSlider>();
         var marker = UiNodes.Rect(VoruruvUI.PlaySliderStarsChild, sliders).At(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-70, 0));
         marker.AddComponent<StateAnimator>();
@@ -144,7 +153,7 @@ public static class MainCanvasBuilder
         var perfect = UiNodes.Rect(nameof(VoruruvUI.QuestPerfectPanel), c).At(new Vector2(0.5f, 0.6f), new Vector2(700, 240));
         UiBuild.Panel(perfect, UiArt.Accent);
         UiBuild.Text(perfect, "Label", "Perfect!", 90, Color4.White, bold: true);
-        Panel<RewardProgressPanel>(c, nameof(VoruruvUI.RewardProgressPanel), top: true, 320);
+        RewardBuilder.ProgressPanel(c);
     }
 
     static void GamePanels(Node c)
@@ -158,7 +167,7 @@ public static class MainCanvasBuilder
         tap.AddComponent<TapGameUI>();
     }
 
-    static void Popups(Node c)
+    static void Popups(Node c, Node backdropCanvas)
     {
         var popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
         var card = new Vector2(900, 1000);
@@ -178,7 +187,7 @@ public static class MainCanvasBuilder
         PopupsBuilder.UnlockElement(popups, c);
         UiBuild.Popup(nameof(VoruruvUI.GiftCreatePanel), popups, card).AddComponent<GiftCreatePanel>();
         UiBuild.Popup(nameof(VoruruvUI.GiftReceivePanel), popups, card).AddComponent<GiftReceivePanel>();
-        UiBuild.Popup(nameof(VoruruvUI.RewardPanel), popups, new Vector2(1000, 1500), ModalPanel.BannerUseType.DisableBanner).AddComponent<RewardPanel>();
+        RewardBuilder.RewardPanel(popups, backdropCanvas);
         UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
         // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
         var events = UiBuild.Popup(EventsPanelName, popups, card);

@@ -69,7 +69,7 @@ public static class MainMenuBuilder
         var buttons = new List<Button>();
         if (menu.FindDescendant(nameof(VoruruvUI.FunButtonGrid)) is { } grid)
             foreach (var child in grid.Children)
-                if (child.GetComponent<FunAreaButton>() is { } fun and not Kestrune.SDK.Components.CrossPromoButton && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
+                if (child.Name != SurprisePackName && child.GetComponent<FunAreaButton>() is { } fun and not Kestrune.SDK.Components.CrossPromoButton && !FlowBindings.GameButtons.Contains(child.Name) && child.GetComponent<Button>() is { } game) buttons.Add(game);
         if (menu.FindDescendant(VoruruvUI.StartQuestButtonChild)?.GetComponent<Button>() is { } quest) buttons.Add(quest);
         foreach (var barName in new[] { TabSelection.TabsBar2Name, TabSelection.TabsBar3Name })
             if (menu.FindDescendant(barName)?.FindDescendant(TabSelection.QuestToggleName)?.GetComponent<Button>() is { } toggle) buttons.Add(toggle);
@@ -137,6 +137,28 @@ public static class MainMenuBuilder
         Color4.FromBytes(0xFF, 0xD6, 0xE7), Color4.FromBytes(0xD9, 0xEC, 0xFF), Color4.FromBytes(0xE2, 0xF7, 0xD8), Color4.FromBytes(0xFF, 0xEE, 0xC7),
     ];
 
+    public const string SurprisePackName = "SurprisePack";
+
+    /// <summary>A fun-area card: a tinted button with its icon and caption, shown by its remote switch when it has one.</summary>
+    static Node FunCard(Node grid, string name, string caption, Color4 tint, string remoteKey)
+    {
+        var button = UiNodes.Rect(name, grid);
+        button.Layout().SizeDelta = new Vector2(0, 220);
+        UiBuild.Panel(button, tint);
+        var b = button.AddComponent<Button>();
+        b.TargetGraphic = button.GetComponent<Image>();
+        b.NormalColor = tint;
+        button.AddComponent<FunAreaButton>().RemoteConfigKey = remoteKey;
+        var label = UiBuild.Text(button, "Label", caption, 64, UiArt.Ink, bold: true);
+        label.Layout.OffsetMin = new Vector2(200, 0);
+        label.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
+        var icon = UiNodes.Rect("Icon", button).At(new Vector2(0, 0.5f), new Vector2(140, 140), new Vector2(110, 0)).AddComponent<Image>();
+        icon.Sprite = MenuArt.FunIcon;
+        icon.Color = UiArt.Accent;
+        icon.HitTarget = false;
+        return button;
+    }
+
     /// <summary>The fun area: a vertical scroll view "FunAreaScrollRect" whose top edge the page keeps below the header and offer strip.</summary>
     static Node FunAreaPage(Node pages)
     {
@@ -162,24 +184,11 @@ public static class MainMenuBuilder
         UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
-        for (int i = 0; i < games.Length; i++)
-        {
-            var button = UiNodes.Rect("Fun" + games[i].Name, grid.Node);
-            button.Layout().SizeDelta = new Vector2(0, 220);
-            UiBuild.Panel(button, CardTints[i % CardTints.Length]);
-            var b = button.AddComponent<Button>();
-            b.TargetGraphic = button.GetComponent<Image>();
-            b.NormalColor = CardTints[i % CardTints.Length];
-            button.AddComponent<FunAreaButton>().RemoteConfigKey = games[i].Key;
-            var label = UiBuild.Text(button, "Label", games[i].Caption, 64, UiArt.Ink, bold: true);
-            label.Layout.OffsetMin = new Vector2(200, 0);
-            label.HorizontalAlign = Mellowfen.Engine.Text.HorizontalAlign.Left;
-            var icon = UiNodes.Rect("Icon", button).At(new Vector2(0, 0.5f), new Vector2(140, 140), new Vector2(110, 0)).AddComponent<Image>();
-            icon.Sprite = MenuArt.FunIcon;
-            icon.Color = UiArt.Accent;
-            icon.HitTarget = false;
-        }
+        for (int i = 0; i < games.Length; i++) FunCard(grid.Node, "Fun" + games[i].Name, games[i].Caption, CardTints[i % CardTints.Length], games[i].Key);
         CrossPromoButtons(grid.Node);
+        // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
+        var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
+        surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
         return page;
     }
 

@@ -39,7 +39,10 @@ public static class MainSceneStartup
         MemorySceneBuilder.World(b);
         PetJumpSceneBuilder.Build(b);
         TapGameSceneBuilder.Build(b);
-        b.Add("VoruruvManager").AddComponent<VoruruvManager>();
+        var manager = b.Add("VoruruvManager");
+        RewardBuilder.Box(b, manager);
+        manager.AddComponent<VoruruvManager>();
+        b.Add("GachaManager").AddComponent<GachaManager>();
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

@@ -100,25 +100,26 @@ public static class PopupsBuilder
         return popup;
     }
 
-    public const string REWARD_LOCK_TEXT = "Reward boxes unlock this squishy. They are coming soon!";
+    public const string REWARD_LOCK_HINT = "Fill the star bar to win a reward box: it unlocks a new squishy!";
 
     /// <summary>
-    /// The reward-lock popup until the reward boxes exist: it says what unlocks the proto, and its OK and close
-    /// buttons take the player back to the list.
+    /// The reward-lock popup: what unlocks the proto and how full the star bar is ("SliderFill", "PercentageText");
+    /// its OK and close buttons close it.
     /// </summary>
     public static RewardLockPopup RewardLock(Node popups)
     {
         var root = DimmedRoot(nameof(VoruruvUI.RewardLockPopup), popups);
-        var window = Window(root, new Vector2(900, 700));
+        var window = Window(root, new Vector2(900, 800));
         Ribbon(window, "Ribbon", "Squishy locked");
-        var text = UiBuild.Text(window, "Text", REWARD_LOCK_TEXT, 50, UiArt.Ink, bold: true);
-        Band(text, 0.55f, 240);
+        var text = UiBuild.Text(window, "Text", REWARD_LOCK_HINT, 46, UiArt.Ink, bold: true);
+        Band(text, 0.66f, 220);
         text.WordWrap = true;
+        RewardBuilder.Bar(window, "Bar", new Vector2(0.5f, 0.4f), new Vector2(700, 90), RewardLockPopup.SLIDER_FILL, RewardLockPopup.PERCENTAGE_TEXT);
         var ok = UiBuild.PillButton(window, "OkButton", "OK", new Vector2(0.5f, 0), new Vector2(360, 130), new Vector2(0, 110));
         var close = CloseButton(window);
         var popup = root.AddComponent<RewardLockPopup>();
-        ok.Clicked += () => popup.IsActive = false;
-        close.Clicked += () => popup.IsActive = false;
+        ok.Clicked += popup.Close;
+        close.Clicked += popup.Close;
         return popup;
     }
 

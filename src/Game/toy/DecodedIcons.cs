@@ -18,7 +18,14 @@ public static class DecodedIcons
     {
         order.Clear();
         nodes.Clear();
+        Worker = null;
     });
+
+    /// <summary>
+    /// Where icons are decoded: off the frame when set (the window's run), the icon showing blank until its pixels
+    /// are handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs).
+    /// </summary>
+    public static Action<Action>? Worker { get; set; }
 
     public static int Count => nodes.Count;
 

@@ -20,6 +20,11 @@ public partial class VoruruvCreate
     /// <summary>Starts a creation of <paramref name="voruruvProto"/>; <paramref name="alreadyCreated"/> when the toy is already built and painted.</summary>
     public void ApproveProto(CreateElementVoruruvProto voruruvProto, bool alreadyCreated)
     {
+        if (!alreadyCreated && !ToyContent.Ready(voruruvProto.PrefabFilename))
+        {
+            StartRoutine(ApproveOnceReady(voruruvProto));
+            return;
+        }
         var vm = Manager;
         diyFlowMode = FirebaseHelper.GetInt("DIYFlowMode", 1);
         vm.StartCreate();
@@ -48,6 +53,15 @@ public partial class VoruruvCreate
             });
             VoruruvManager.postGateReached = 100;
         }
+    }
+
+    /// <summary>The toy's model is still being read or made off the frame: the busy overlay shows, the game draws on, until it is there.</summary>
+    System.Collections.IEnumerator ApproveOnceReady(CreateElementVoruruvProto voruruvProto)
+    {
+        VoruruvUI.BusyPanelShow(true);
+        while (!ToyContent.Ready(voruruvProto.PrefabFilename)) yield return Mellowfen.Engine.Time.Wait.NextFrame;
+        VoruruvUI.BusyPanelHide();
+        ApproveProto(voruruvProto, false);
     }
 
     static bool FirstCreation => VoruruvManager.OnboardingState == VoruruvOnboardingState.Create;

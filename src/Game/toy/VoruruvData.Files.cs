@@ -287,7 +287,11 @@ public partial class VoruruvData
         }
     }
 
-    /// <summary>Loads the icon file unless the toy is premade or has an icon; a failure leaves none, so the next request tries again.</summary>
+    /// <summary>
+    /// Loads the icon file unless the toy is premade or has an icon; a failure leaves none, so the next request
+    /// tries again. With <see cref="DecodedIcons.Worker"/> set the icon is there at once, blank and of the file's
+    /// size, and its pixels follow from the worker on a later frame.
+    /// </summary>
     public void LoadIcon()
     {
         if (isPremade || icon != null) return;
@@ -297,14 +301,52 @@ public partial class VoruruvData
             var (width, height) = PngCodec.ReadSize(png);
             if (width > MAX_ICON_SIDE || height > MAX_ICON_SIDE)
                 throw new InvalidDataException($"The icon is {width}x{height} pixels, over {MAX_ICON_SIDE} a side.");
+            if (DecodedIcons.Worker is { } worker)
+            {
+                var pending = icon = new TextureData((int)width, (int)height);
+                DecodedIcons.Used(this);
+                worker(() => DecodeOffTheFrame(png, pending));
+                return;
+            }
             icon = PngCodec.Decode(png);
             DecodedIcons.Used(this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException)
         {
-            DevLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cant load icon file: {0} ({1})", uuid, e.Message));
-            icon = null;
+            IconNotLoaded(e.Message);
         }
+    }
+
+    void IconNotLoaded(string problem)
+    {
+        DevLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cant load icon file: {0} ({1})", uuid, problem));
+        icon = null;
+    }
+
+    // On the worker: the decode; on the main thread: the pixels into the icon already shown, or the failure.
+    void DecodeOffTheFrame(byte[] png, TextureData pending)
+    {
+        TextureData? decoded = null;
+        string? problem = null;
+        try
+        {
+            decoded = PngCodec.Decode(png);
+            if (decoded.Width != pending.Width || decoded.Height != pending.Height) problem = "The icon's size changed while it was read.";
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or ArgumentException)
+        {
+            problem = e.Message;
+        }
+        Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() =>
+        {
+            if (problem == null)
+            {
+                decoded!.Pixels.CopyTo(pending.Pixels, 0);
+                pending.MarkChanged();
+            }
+            // An icon let go or replaced meanwhile is left as it is.
+            else if (ReferenceEquals(icon, pending)) IconNotLoaded(problem);
+        });
     }
 
     /// <summary>Renders the toy on stage into <see cref="icon"/> when forced or when it has none.</summary>

@@ -27,6 +27,9 @@ public partial class VoruruvManager : Component
 
     public Node? RewardBox => rewardBox;
 
+    /// <summary>The reward box's own component, on the "RewardBox" node.</summary>
+    public DailyRewardBox? rewardBoxComponent => rewardBox?.GetComponent<DailyRewardBox>();
+
     public State GetState() => state;
 
     protected override void OnCreated()
@@ -40,6 +43,7 @@ public partial class VoruruvManager : Component
         ModalPanel.OnDisableAction += PopupClosed;
         rewardBox = GameUtils.DeepChild(Node, REWARD_BOX_NAME);
         rewardBox?.SetActive(false);
+        if (rewardBoxComponent is { } box) VoruruvAnimator.RewardBoxPlacement = box.AnimateVoruruv;
         CloseVoruruv();
         FitToRatio();
         ToyStage.RenderIcon = RenderIconOf;

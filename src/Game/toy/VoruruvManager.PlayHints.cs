@@ -123,7 +123,7 @@ public partial class VoruruvManager
         VoruruvUI.PlaySliderStars?.SetTrigger("AnimateStars");
         int stars = FirebaseHelper.GetInt("RewardStarsPlay", 2);
         GameUtils.DelayedActionInvoke(this, () =>
-            isFull = RewardBoxSlider.InitFill(stars, true, FirebaseHelper.GetFloat("PlaySliderFillFactor", 0.5f)), 0.6f);
+            isFull = PlaySliderFill(stars, FirebaseHelper.GetFloat("PlaySliderFillFactor", 0.5f)), 0.6f);
         GameUtils.DelayedActionInvoke(this, () =>
         {
             bool shown = AdManager.ShowIfAvailable(AdFlow.PlaySlider, () =>
@@ -140,6 +140,10 @@ public partial class VoruruvManager
         }, 1.2f);
         AppManager.AnalyticsEvent("PlaySliderCompleted");
     }
+
+    /// <summary>The play slider's stars go into the reward bar through its own bar widget (straight into the bar when it has none).</summary>
+    static bool PlaySliderFill(int stars, float factor) =>
+        VoruruvUI.PlayRewardBoxSlider is { } slider ? slider.InitFill(stars, true, factor) : VoruruvQuestData.AddRewardStars(stars, out _, factor);
 
     public void OnPlaySliderAdDone() => StartRoutine(SliderReset());
 

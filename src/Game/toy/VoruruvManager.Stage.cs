@@ -223,6 +223,13 @@ public partial class VoruruvManager
 
     IEnumerator Opening(VoruruvData sd, bool fromGallery, bool fromGift, bool burstPaint)
     {
+        // A model still being read or made off the frame: the busy overlay shows and the game draws on meanwhile.
+        string? model = VoruruvCreateData.Instance?.allVoruruvProtos.GetValueOrDefault(sd.proto ?? "")?.PrefabFilename;
+        if (model != null && !ToyContent.Ready(model))
+        {
+            VoruruvUI.BusyPanelShow(true);
+            while (!ToyContent.Ready(model)) yield return Wait.NextFrame;
+        }
         VoruruvUI.BusyPanelShow(false);
         CloseVoruruv();
         voruruvData = sd;

@@ -59,9 +59,8 @@ public partial class VoruruvPainter
     {
         try
         {
-            var bytes = Mellowfen.Engine.Assets.ResourceStore.Current.LoadBytes(TEXTURES_FOLDER + name + COLOR_SUFFIX)
+            var map = Mellowfen.Engine.Assets.ResourceStore.Current.LoadTexture(TEXTURES_FOLDER + name + COLOR_SUFFIX)
                 ?? throw new FileNotFoundException($"Colour map \"{name}\" is missing.");
-            var map = PngCodec.Decode(bytes);
             map.Name = name + COLOR_SUFFIX;
             map.Smooth = false;
             return map;

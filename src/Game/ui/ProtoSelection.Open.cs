@@ -35,7 +35,7 @@ public partial class ProtoSelection
             return;
         }
 
-        if (scrollToLast && GachaManager.LastProto is { } last)
+        if (scrollToLast && GachaManager.LastProto() is { } last)
         {
             ScrollToProto(last, false);
             scrollToLast = false;

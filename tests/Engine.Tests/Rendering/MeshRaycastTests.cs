@@ -128,4 +128,51 @@ public class MeshRaycastTests
             if (a) Assert.Equal(h2.Distance, h1.Distance, 5);
         }
     }
+
+    static byte[] Kept(MeshRaycast ray)
+    {
+        using var bytes = new MemoryStream();
+        using (var writer = new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true)) ray.Write(writer);
+        return bytes.ToArray();
+    }
+
+    static MeshRaycast? ReadBack(MeshData mesh, byte[] kept) => MeshRaycast.Read(mesh, new BinaryReader(new MemoryStream(kept)));
+
+    [Fact]
+    public void A_tree_kept_and_read_back_answers_every_ray_as_the_one_built()
+    {
+        var mesh = Sphere(16, 32);
+        var built = new MeshRaycast(mesh);
+        var read = ReadBack(mesh, Kept(built));
+        Assert.NotNull(read);
+        var rng = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vector3(rng.NextSingle() * 6 - 3, rng.NextSingle() * 6 - 3, rng.NextSingle() * 6 - 3);
+            var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            Assert.Equal(built.Cast(origin, dir, out var h1), read!.Cast(origin, dir, out var h2));
+            Assert.Equal(h1, h2);
+        }
+    }
+
+    // The kept tree: its node count, then 40 bytes a node (box, left, right, start, count); the root comes first.
+    [Theory]
+    [InlineData("count", 0, int.MaxValue)]
+    [InlineData("root's left child is itself", 4 + 24, 0)]
+    [InlineData("root's range runs past the triangles", 4 + 36, int.MaxValue)]
+    [InlineData("root's start is negative", 4 + 32, -1)]
+    public void A_damaged_tree_reads_as_none(string what, int at, int value)
+    {
+        var mesh = Sphere(8, 16);
+        byte[] kept = Kept(new MeshRaycast(mesh));
+        BitConverter.GetBytes(value).CopyTo(kept, at);
+        Assert.True(ReadBack(mesh, kept) == null, what);
+    }
+
+    [Fact]
+    public void Another_meshs_tree_reads_as_none()
+    {
+        Assert.Null(ReadBack(Sphere(8, 16), Kept(new MeshRaycast(Quad()))));
+        Assert.Null(ReadBack(Quad(), Kept(new MeshRaycast(Sphere(8, 16)))));
+    }
 }

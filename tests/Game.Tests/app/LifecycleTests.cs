@@ -16,6 +16,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Pause_and_resume_send_their_events_raise_theirs_and_flush()
     {
+        StartupRun.WriteRemote(dir.Path, """{"GachaMode": 0, "UseRewardLockPopup": false}""");
         var run = new StartupRun(dir.Path);
         run.RunUntilReady();
         var app = AppManager.Instance!;
@@ -60,7 +61,8 @@ public sealed class LifecycleTests : IDisposable
         run.Session.Quit();
 
         Assert.Equal(1, paused);
-        Assert.Equal(before, run.EventNames().Count);
+        // The quit itself sends nothing; what the flush lets out is only the free reward box scheduled at startup.
+        Assert.All(run.EventNames().Skip(before), n => Assert.Equal("GachaSchedule", n));
         Assert.False(Preferences.Current.HasKey("lastSessionTime"));
         Assert.Equal(1, OnDisk(run, "ACTR-AppInit"));
     }

@@ -78,5 +78,11 @@ public sealed class ArtCacheTests : IDisposable
         string path = ArtCache.PathOf("card-Strawberry", $"card{ProtoCardArt.ArtVersion}|{ProtoCardArt.Size}|{recipe.Describe()}")!;
         ArtCache.Store(path, card);
         Assert.Equal(card.Pixels, ArtCache.Read(path, ProtoCardArt.Size, ProtoCardArt.Size)!.Pixels);
+
+        // The toy's surface grain is kept too, and what comes back is what was made.
+        var grain = ToyTextures.NormalMap;
+        Assert.Equal("ToyNormalMap", grain.Name);
+        string grainFile = Assert.Single(Directory.GetFiles(folder, "toy-normal-*.png"));
+        Assert.Equal(ToyTextures.MakeNormalMap(grain.Width).Pixels, ArtCache.Read(grainFile, grain.Width, grain.Height)!.Pixels);
     }
 }

@@ -28,6 +28,14 @@ public sealed class ToyModelCacheTests : IDisposable
         Assert.Equal(made.ColorMap.Pixels, loaded.ColorMap.Pixels);
         Assert.Equal(made.Regions, loaded.Regions);
         Assert.Equal(made.RecipeScale, loaded.RecipeScale);
+        // The tree taps are cast against comes back with the model: the same hits, nothing built again.
+        Assert.Same(loaded.Mesh, loaded.Shape.Mesh);
+        foreach (var (x, y) in new[] { (0f, 0f), (0.2f, 0.3f), (-0.4f, 0.1f), (0.9f, -0.9f) })
+        {
+            var origin = new System.Numerics.Vector3(x, y, 10);
+            Assert.Equal(made.Shape.Cast(origin, -System.Numerics.Vector3.UnitZ, out var a), loaded.Shape.Cast(origin, -System.Numerics.Vector3.UnitZ, out var b));
+            Assert.Equal(a, b);
+        }
 
         File.WriteAllBytes(cache.MeshPath("Donut", key), [1, 2, 3]);
         Assert.False(cache.TryRead("Donut", key, out _));
@@ -48,12 +56,27 @@ public sealed class ToyModelCacheTests : IDisposable
         string path = cache.MeshPath("Donut", key);
         byte[] bytes = File.ReadAllBytes(path);
         // The vertex count follows the two length-prefixed texts at the start.
-        int at = 1 + "MFTOY1".Length + 1 + "Donut".Length;
+        int at = 1 + ToyModelCache.Magic.Length + 1 + "Donut".Length;
         BitConverter.GetBytes(vertexCount).CopyTo(bytes, at);
         File.WriteAllBytes(path, bytes);
 
         Assert.False(cache.TryRead("Donut", key, out _));
         Assert.Equal(made.Mesh.Vertices, cache.Load("Donut").Mesh.Vertices);
+    }
+
+    [Fact]
+    public void A_cache_file_cut_short_in_its_tree_is_a_miss()
+    {
+        var cache = new ToyModelCache(folder);
+        cache.Load("Donut");
+        string key = ToyModelCache.ContentKey(ToyModelGenerator.Recipe("Donut"));
+        string path = cache.MeshPath("Donut", key);
+        byte[] bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..^100]);
+        Assert.False(cache.TryRead("Donut", key, out _));
+        // And a file with more after the tree is not the cache's either.
+        File.WriteAllBytes(path, [.. bytes, 0, 0, 0, 0]);
+        Assert.False(cache.TryRead("Donut", key, out _));
     }
 
     [Fact]

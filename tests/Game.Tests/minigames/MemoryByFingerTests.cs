@@ -62,8 +62,14 @@ public class MemoryByFingerTests : FingerRun
             session.RunFrames(50);
         }
         session.RunFrames(90);
+        // The round's stars go into the reward-box bar; the stars panel's Continue leads to the next round.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal(RewardPanel.Source.Memory, stars.source);
+        session.RunFrames(90);
+        stars.OnContinue();
+        session.RunFrames(2);
         Assert.Single(Mellowfen.Game.Tests.Ads.AdAsks.Since(0), f => f == Kestrune.SDK.Ads.Enums.AdFlow.MemoryGame);
-        Assert.Equal(RewardPanel.Source.Memory, RewardProgressPanel.Asked.Single().Source);
         Assert.Equal(2, manager.currentRound!.showIndex);
         UntilDealt();
 

@@ -40,7 +40,12 @@ public class MemoryGameTests
         Assert.Equal(false, won.Data["hasbonus"]);
         // Whole seconds since play began, a quarter second into the deal: the rest of the deal and two pairs.
         Assert.True((int)won.Data["duration"] is >= 3 and <= 5, "duration " + won.Data["duration"]);
-        Assert.Equal((1, RewardPanel.Source.Memory, 0f, 1f), RewardProgressPanel.Asked.Single());
+        // The round's stars go into the reward-box bar; the stars panel's Continue leads to the next round.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((1, RewardPanel.Source.Memory), (stars.pendingStars, stars.source));
+        rig.Step(90);
+        stars.OnContinue();
         Assert.Equal([AdFlow.MemoryGame], RoundFrameTests.Interstitials(asked));
         Assert.False(VoruruvUI.BusyShown);
         Assert.Equal(2, rig.Round.showIndex);
@@ -328,6 +333,8 @@ public class MemoryGameTests
         Assert.Equal(4, pooled);
         foreach (var (a, b) in rig.Pairs()) rig.Play(a, b);
         rig.Step(90);
+        // The won round waits at the stars panel; its Continue deals the next one.
+        VoruruvUI.RewardProgressPanel!.OnContinue();
         rig.UntilDealt();
         Assert.Equal(6, rig.Board.cardsPool.Count);   // four reused, two made
         Assert.All(rig.Board.boardCards.GroupBy(c => c.element), g => Assert.Equal(2, g.Count()));

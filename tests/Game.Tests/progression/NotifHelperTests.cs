@@ -21,7 +21,7 @@ public sealed class NotifHelperTests
 
     NotifHelperTests(Action<Mellowfen.Engine.Storage.Preferences>? seed)
     {
-        rig = new MenuRig(seed: seed);
+        rig = new MenuRig(seed: seed, remote: new Dictionary<string, string> { ["GachaMode"] = "0", ["UseRewardLockPopup"] = "false" });
         rig.Scene.World.WallClock = clock;
     }
 

@@ -118,7 +118,11 @@ public sealed class ShareImagePanelTests
         Open();
         ButtonOf("ShareBtnFacebook").Click();
         Panel.Close();
-        Assert.Equal([(1, RewardPanel.Source.ShareImage, 0f, 1f)], RewardProgressPanel.Asked);
+        // The stars panel takes the stars; its Continue closes the share as after an ad.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((1, RewardPanel.Source.ShareImage), (stars.pendingStars, stars.source));
+        stars.OnContinue();
         Assert.DoesNotContain(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
 
@@ -126,7 +130,8 @@ public sealed class ShareImagePanelTests
         Open();
         ButtonOf("ShareBtnFacebook").Click();
         Panel.Close();
-        Assert.Equal(3, RewardProgressPanel.Asked[^1].Stars);
+        Assert.Equal(3, stars.pendingStars);
+        stars.OnContinue();
         Assert.Contains(AdFlow.ShareDone, Mellowfen.Game.Tests.Ads.AdAsks.Since(asked));
         Assert.False(VoruruvUI.BusyShown);
     }
@@ -139,7 +144,7 @@ public sealed class ShareImagePanelTests
         Open(reward: false);
         ButtonOf("ShareBtnMore").Click();
         Panel.Close();
-        Assert.Empty(RewardProgressPanel.Asked);
+        Assert.False(VoruruvUI.RewardProgressPanel!.IsActive);
         Assert.Equal("Share", AppManager.Instance!.lastShareButtonClicked);
     }
 
@@ -203,7 +208,7 @@ public sealed class ShareImagePanelTests
         if (error != null) Assert.Contains(error, Errors);
         Assert.False(VoruruvUI.BusyShown);
         Panel.Close();
-        Assert.Equal(allowed && supported ? 1 : 0, RewardProgressPanel.Asked.Count);
+        Assert.Equal(allowed && supported, VoruruvUI.RewardProgressPanel!.IsActive);
     }
 
     [Fact]

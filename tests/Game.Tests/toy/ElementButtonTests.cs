@@ -174,17 +174,19 @@ public class ElementButtonTests
     {
         var face = PaletteArt.SwatchPattern(catalogue.patternsAtlas!["PatternStripes"]);
         var plain = catalogue.emptySprite!;
-        int open = 0, size = face.Texture.Width;
+        int open = 0, size = (int)face.Area.Width;
+        // Both lie in the palette's atlas: a texel of a sprite is read at its place there.
+        byte Alpha(Sprite s, int x, int y) => s.Texture.GetPixel((int)s.Area.X + x, (int)s.Area.Y + y).A;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
-            byte a = face.Texture.GetPixel(x, y).A, b = plain.Texture.GetPixel(x, y).A;
+            byte a = Alpha(face, x, y), b = Alpha(plain, x, y);
             Assert.True(a <= b, $"({x},{y}) outside the plain face");
             if (b == 255 && a < 64) open++;
         }
         Assert.True(open > size * size / 10, "stripes cut into the face: " + open);
         // Just inside the rim the face is whole.
-        Assert.Equal(255, face.Texture.GetPixel(size / 2, (int)(size * 0.07f)).A);
+        Assert.Equal(255, Alpha(face, size / 2, (int)(size * 0.07f)));
     }
 
     [Theory]

@@ -263,6 +263,8 @@ public class CreationStepPanelTests
     public void The_play_menu_waits_until_the_ready_panel_has_gone_and_lets_play_then_only_puts_the_panel_away()
     {
         var rig = PaletteRig.Creating();
+        // Nothing left to win, so the stars panel stays away and play comes on with the ready panel.
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
         rig.Step(200);
         rig.Next();
         rig.Step(30);
@@ -292,22 +294,34 @@ public class CreationStepPanelTests
     }
 
     [Fact]
-    public void The_ready_panel_goes_on_at_once_when_no_stars_show_plays_its_sound_and_hides_after_two_seconds()
+    public void The_ready_panel_goes_on_at_once_when_no_box_is_left_plays_its_sound_and_hides_after_two_seconds()
     {
         var rig = new PaletteRig();
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
         var played = new List<string>();
         AudioManager.Requested += played.Add;
         var ready = VoruruvUI.CreateReadyPanel!;
         ready.MakeActive(3, 1);
-        Assert.Equal([(3, RewardPanel.Source.Create, 1.3f, 1f)], RewardProgressPanel.Asked);
+        // Nothing left to win: no stars panel, and the stars are not added to the bar.
+        Assert.False(VoruruvUI.RewardProgressPanel!.IsActive);
+        Assert.Equal(0f, VoruruvQuestData.CurrentRewardPos);
         rig.Step();
         Assert.Single(played, s => s == "VoruruvDone");
         rig.Step(118);
         Assert.True(ready.IsActive);
         rig.Step(3);
         Assert.False(ready.IsActive);
+    }
 
+    [Fact]
+    public void The_ready_panel_pays_the_creation_stars_into_the_bar_through_the_stars_panel()
+    {
+        var rig = new PaletteRig();
+        var ready = VoruruvUI.CreateReadyPanel!;
         ready.IsActive = true;
-        Assert.Equal(2, RewardProgressPanel.Asked[^1].Stars);
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((2, RewardPanel.Source.Create), (stars.pendingStars, stars.source));
+        Assert.Equal(2f / VoruruvQuestData.CurrentRewardCost, VoruruvQuestData.CurrentRewardPos, 1e-6f);
     }
 }

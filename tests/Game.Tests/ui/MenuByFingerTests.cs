@@ -40,12 +40,16 @@ public class MenuByFingerTests
     }
 
     [Fact]
-    public void The_reward_lock_popup_says_what_unlocks_the_proto()
+    public void The_reward_lock_popup_says_what_unlocks_the_proto_and_how_full_the_star_bar_is()
     {
         var rig = new MenuRig();
+        VoruruvQuestData.CurrentRewardPos = 0.375f;
         Tap(rig, rig.Card("Pear").Node);
-        var text = rig.Scene.Node(nameof(VoruruvUI.RewardLockPopup)).GetComponentsInChildren<Mellowfen.Engine.Ui.Label>().Select(l => l.Text);
-        Assert.Contains(PopupsBuilder.REWARD_LOCK_TEXT, text);
+        var popup = rig.Scene.Node(nameof(VoruruvUI.RewardLockPopup));
+        var text = popup.GetComponentsInChildren<Mellowfen.Engine.Ui.Label>().Select(l => l.Text);
+        Assert.Contains(PopupsBuilder.REWARD_LOCK_HINT, text);
+        Assert.Equal("38%", popup.FindDescendant(RewardLockPopup.PERCENTAGE_TEXT)!.GetComponent<Mellowfen.Engine.Ui.Label>()!.Text);
+        Assert.Equal(0.375f, popup.FindDescendant(RewardLockPopup.SLIDER_FILL)!.GetComponent<Mellowfen.Engine.Ui.Image>()!.FillAmount);
     }
 
     [Fact]

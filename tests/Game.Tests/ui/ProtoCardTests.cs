@@ -157,7 +157,7 @@ public class ProtoCardTests
     static string Outcome(CreateElementVoruruvProto? unlockShows) =>
         VoruruvUI.LockedSeriesPopup!.IsActive ? "locked series"
         : VoruruvUI.UnlockElementPopup!.IsActive ? "unlock " + unlockShows?.name
-        : MenuCallLog.Calls.Contains("RewardLockPopup.Show") ? "reward lock"
+        : VoruruvUI.RewardLockPopup!.IsActive ? "reward lock"
         : MenuCallLog.Calls.FirstOrDefault(c => c.StartsWith("EventsUI.", StringComparison.Ordinal)) is { } e ? e
         : VoruruvManager.instance!.state.ToString();
 

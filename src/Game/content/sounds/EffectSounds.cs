@@ -82,6 +82,35 @@ public static class EffectSounds
         return b;
     }
 
+    /// <summary>A soft pop as a panel springs up.</summary>
+    public static SoundBuffer Popup()
+    {
+        var b = new SoundBuffer(0.3f);
+        b.Tone(0, 0.18f, 320, 760, 0.6f, Wave.Sine, 0.005f, 0.12f);
+        b.Noise(0, 0.06f, 1800, 900, 0.25f, 97, 0.002f, 0.04f, 400);
+        b.Normalize(0.4f);
+        return b;
+    }
+
+    /// <summary>The tiny tick of the reward bar's percentage going up by one.</summary>
+    public static SoundBuffer QuestRewardTick()
+    {
+        var b = new SoundBuffer(0.06f);
+        b.Tone(0, 0.05f, 1900, 1700, 0.5f, Wave.Sine, 0.002f, 0.04f);
+        b.Normalize(0.2f);
+        return b;
+    }
+
+    /// <summary>A star whooshing up into the reward bar.</summary>
+    public static SoundBuffer QuestStarsFly()
+    {
+        var b = new SoundBuffer(0.45f);
+        b.Noise(0, 0.4f, 900, 4200, 0.5f, 103, 0.05f, 0.2f, 300);
+        b.Chime(0.25f, G6, 0.3f, 0.2f, 0.1f);
+        b.Normalize(0.35f);
+        return b;
+    }
+
     public static SoundBuffer Repaint()
     {
         var b = new SoundBuffer(0.55f);

@@ -21,6 +21,18 @@ public sealed class ToyModel
     public required IReadOnlyList<ToyRegion> Layer1Regions { get; init; }
     public required IReadOnlyList<ToyRegion> Layer2Regions { get; init; }
 
+    MeshRaycast? shape;
+
+    /// <summary>
+    /// The tree taps are cast against, over the rest mesh: read with the model from the cache, else built on first
+    /// use; every toy of this model shares it.
+    /// </summary>
+    public MeshRaycast Shape
+    {
+        get => shape ??= new MeshRaycast(Mesh);
+        init => shape = value;
+    }
+
     /// <summary>The mesh is the recipe's shape moved by -<see cref="RecipeCentre"/> and scaled by <see cref="RecipeScale"/> to stand on the stage.</summary>
     public Vector3 RecipeCentre { get; init; }
     public float RecipeScale { get; init; } = 1f;

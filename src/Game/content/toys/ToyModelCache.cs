@@ -7,7 +7,8 @@ using Mellowfen.Engine.Storage;
 
 /// <summary>
 /// Keeps generated toys in a folder, keyed by a hash of the generator's version and the recipe's content, so later
-/// starts load a toy in milliseconds: the mesh, weld map and regions as a small binary file, the colour map as PNG.
+/// starts load a toy in milliseconds: the mesh, weld map, regions and the tree taps are cast against as a small
+/// binary file, the colour map as PNG.
 /// A changed recipe gets a new key and is generated again; a damaged file is regenerated.
 /// </summary>
 public sealed class ToyModelCache(string folder)
@@ -15,7 +16,7 @@ public sealed class ToyModelCache(string folder)
     /// <summary>Raised with every change to the generator that alters its output.</summary>
     public const int GeneratorVersion = 2;
 
-    const string Magic = "MFTOY1";
+    public const string Magic = "MFTOY2";
 
     public string Folder { get; } = folder;
 
@@ -35,6 +36,7 @@ public sealed class ToyModelCache(string folder)
         string key = ContentKey(recipe);
         if (TryRead(name, key, out var cached)) return cached;
         var model = ToyModelBuilder.Build(recipe);
+        _ = model.Shape;
         try
         {
             Write(model, key);
@@ -50,14 +52,15 @@ public sealed class ToyModelCache(string folder)
     /// <summary>The most a cached file may hold; a bigger one is not the cache's.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    bool writeFailureReported;
+    int writeFailureReported;
 
     void ReportWriteFailure(Exception e)
     {
-        if (writeFailureReported) return;
-        writeFailureReported = true;
+        if (Interlocked.Exchange(ref writeFailureReported, 1) == 1) return;
         DevLog.Error("The toy model cache in " + Folder + " cannot be written: " + e.Message);
-        AppManager.SendError("ToyModelCache", e.Message);
+        // A model made ahead on a worker says so from the main thread, where the analytics live.
+        if (Thread.CurrentThread.IsThreadPoolThread) Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => AppManager.SendError("ToyModelCache", e.Message));
+        else AppManager.SendError("ToyModelCache", e.Message);
     }
 
     public bool TryRead(string name, string key, out ToyModel model)
@@ -106,10 +109,13 @@ public sealed class ToyModelCache(string folder)
             int rc = Count(4 + 4 + 1 + 4 + 1);
             for (int i = 0; i < rc; i++)
                 regions.Add(new ToyRegion(reader.ReadInt32(), reader.ReadInt32(), reader.ReadString(), reader.ReadSingle(), reader.ReadString()));
+            var restMesh = new MeshData(vertices, uvs, tris, normals) { Name = name };
+            if (MeshRaycast.Read(restMesh, reader) is not { } shape || reader.BaseStream.Position != reader.BaseStream.Length) return false;
             model = new ToyModel
             {
                 Name = name,
-                Mesh = new MeshData(vertices, uvs, tris, normals) { Name = name },
+                Mesh = restMesh,
+                Shape = shape,
                 ColorMap = map,
                 WeldMap = weld,
                 Layer1Regions = regions.Where(r => r.Layer == 1).ToArray(),
@@ -154,6 +160,7 @@ public sealed class ToyModelCache(string folder)
                 writer.Write(r.Weight);
                 writer.Write(r.GuideColor);
             }
+            model.Shape.Write(writer);
         }
         // The colour map first, the mesh last: a mesh file present means the pair is complete.
         AtomicFile.Write(ColorMapPath(model.Name, key), PngCodec.Encode(model.ColorMap), durable: false);

@@ -48,7 +48,7 @@ public sealed class ToyTemplate(ToyModel model)
         renderer.Mesh = mesh;
         renderer.Material = new Material { Name = Model.Name, ShaderName = SURFACE_SHADER };
         var collider = meshNode.AddComponent<MeshCollider>();
-        collider.Mesh = rest;
+        collider.UseShape(Model.Shape);
 
         // The toy's squeeze and paint sounds come from the sound library under the names its player plays.
         root.AddComponent<VoruruvAudioManager>().settings = VoruruvSoundSettings.FromLibrary();

@@ -33,6 +33,8 @@ public partial class ApproveProtoPopup : Component, IShowable
     public void Show(CreateElementVoruruvProto proto)
     {
         voruruvProto = proto;
+        // While the player looks at the popup (and any ad after it), the toy's model is read or made off the frame.
+        ToyContent.Ready(proto.PrefabFilename);
         Node.SetActive(true);
         if (ProtoCard != null) ProtoCard.Proto = proto;
         if (VoruruvManager.OnboardingState == VoruruvOnboardingState.Create)

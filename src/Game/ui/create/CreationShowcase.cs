@@ -84,7 +84,8 @@ public sealed class CreationShowcase : Component
             case READY:
                 if (VoruruvUI.ColorPalette is { } colours) colours.IsActive = false;
                 if (VoruruvUI.CreateHeaderPanel is { } header) header.IsActive = false;
-                if (VoruruvUI.CreateReadyPanel is { } ready) ready.IsActive = true;
+                // The panel alone, for a look: shown without paying stars, so no stars panel comes over it.
+                VoruruvUI.CreateReadyPanel?.Node.SetActive(true);
                 break;
         }
     }

@@ -17,15 +17,6 @@ static class MenuCallLog
     public static void Add(string call) => Calls.Add(call);
 }
 
-public partial class RewardLockPopup
-{
-    public void Show()
-    {
-        MenuCallLog.Add("RewardLockPopup.Show");
-        IsActive = true;
-    }
-}
-
 public partial class EventsUI
 {
     public void OpenVoruruv(VoruruvData toy) => MenuCallLog.Add("EventsUI.OpenVoruruv " + toy.proto);
@@ -69,22 +60,6 @@ public partial class OfferStrip
     }
 }
 
-public partial class GachaManager
-{
-    static readonly bool lastProtoRegistered = RegisterLastProto();
-
-    static bool RegisterLastProto()
-    {
-        Statics.Register(() => LastProto = null);
-        return true;
-    }
-
-    /// <summary>The proto a reward box gave last; none until the reward boxes' own work.</summary>
-    public static CreateElementVoruruvProto? LastProto { get; set; }
-
-    public static bool InLastItems(CreateElement element) => lastProtoRegistered && LastItems.Contains(element);
-}
-
 public partial class GiftCreatePanel
 {
     public void Show(VoruruvData toy, bool withReward)
@@ -98,6 +73,9 @@ public partial class GiftCreatePanel
         }
         IsActive = true;
     }
+
+    /// <summary>Closes the gift panel after its ad or its stars; the panel is later work, so the call is only recorded.</summary>
+    public void CloseAfterAd() => MenuCallLog.Add("GiftCreatePanel.CloseAfterAd");
 }
 
 public partial class RandomVoruruvPanel

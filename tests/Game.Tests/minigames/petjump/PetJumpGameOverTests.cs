@@ -136,13 +136,15 @@ public class PetJumpBonusTests() : PetJumpRun("\"PetjumpHighScoreBonus\": 2, \"R
     public void Beating_an_earlier_high_score_multiplies_the_stars_by_the_bonus()
     {
         Prefs.Store.SetInt(PetjumpGameManager.HIGH_SCORE_KEY, 50);
-        int asked = RewardProgressPanel.Asked.Count;
         Start(Set([Plain(2)]));
         Assert.True(JumpWhenReady());
         Assert.True(JumpWhenReady());
         Run(0.3f + 0.6f + 1f + 1.1f);
-        Assert.Equal(2f, RewardProgressPanel.Asked[asked].Factor);
-        Assert.Equal(3, RewardProgressPanel.Asked[asked].Stars);
+        // Three stars at twice the rate: the stars panel says so with its high-bonus line.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((3, RewardPanel.Source.PetJump), (stars.pendingStars, stars.source));
+        Assert.True(stars.HighBonusText!.ActiveSelf);
         Assert.True(Assert.Single(Events("PetjumpRoundEnded")).Params.GetProperty("hasbonus").GetBoolean());
     }
 }

@@ -9,7 +9,6 @@ public class PetJumpGameRunTests : PetJumpRun
     [Fact]
     public void A_player_climbs_round_one_wins_stars_and_round_two_then_loses_four_lives_and_goes_back_to_the_fun_area()
     {
-        int asked = RewardProgressPanel.Asked.Count;
         int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         VoruruvUI.TabSelection!.Node.SetActive(true);
         var funButton = VoruruvUI.FunButtonGrid!.Node.FindDescendant("FunPetJump")!.GetComponent<Button>()!;
@@ -35,8 +34,13 @@ public class PetJumpGameRunTests : PetJumpRun
         Assert.Equal(1, ended.Params.GetProperty("roundIndex").GetInt32());
         Assert.True(ended.Params.GetProperty("duration").GetInt32() >= 3);
         Assert.False(ended.Params.GetProperty("hasbonus").GetBoolean());
-        var stars = RewardProgressPanel.Asked[asked];
-        Assert.Equal((1, RewardPanel.Source.PetJump, 0f, 1f), stars);
+        // The round's stars go into the reward-box bar; the stars panel's Continue starts the next round.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((1, RewardPanel.Source.PetJump), (stars.pendingStars, stars.source));
+        Assert.False(stars.HighBonusText!.ActiveSelf);
+        Run(1.5f);
+        stars.OnContinue();
         Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.PetJumpGame, RoundFrameTests.Interstitials(ads));
 
         // Round 2 follows with the second theme on the far background.

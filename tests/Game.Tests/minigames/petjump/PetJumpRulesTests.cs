@@ -16,6 +16,8 @@ public class PetJumpRulesTests : PetJumpRun
     /// <summary>Wins the round being played by tapping at the right moments.</summary>
     void WinRound()
     {
+        // Nothing left for a reward box to give: the round's stars show no panel, so the next round follows at once.
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
         int bars = Board.gameBars.Count;
         for (int i = 0; i < bars; i++) Assert.True(JumpWhenReady(), $"jump {i + 1} of {bars}");
         Run(0.3f + 0.6f + 1f + 1.1f + 0.2f);

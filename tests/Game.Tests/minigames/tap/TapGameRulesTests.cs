@@ -47,7 +47,13 @@ public class TapGameRulesTests : TapGameRun
         Assert.Equal(3, Manager.CurrentLives);
         Assert.Equal(1, Manager.CurrentLevel);
         Run(1.5f);
-        // Won: the next level came after the (absent) interstitial.
+        // Won: the level's star goes to the stars panel, whose Continue brings the next level after the (absent)
+        // interstitial.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Run(1.5f);
+        stars.OnContinue();
+        Run(0.5f);
         Assert.Equal(2, Manager.CurrentLevel);
         Assert.Single(Events("TapGameRoundEnded"));
     }

@@ -18,7 +18,6 @@ public class TapGameWholeGameTests() : TapGameRun(tutorialDone: false)
     [Fact]
     public void Tutorial_level_one_by_finger_stars_and_the_ad_then_level_two_lost_and_played_again_from_level_one()
     {
-        int asked = RewardProgressPanel.Asked.Count;
         int ads = Mellowfen.Game.Tests.Ads.AdAsks.Mark();
         Start();
         Run(15f);
@@ -26,12 +25,18 @@ public class TapGameWholeGameTests() : TapGameRun(tutorialDone: false)
         Assert.Equal(1, Prefs.Store.GetInt(VoruruvTapGameManager.ONBOARDING_KEY, 0));
 
         int lives = Manager.CurrentLives;
-        for (int i = 0; i < 60 * 60 && Manager.CurrentLevel == 1; i++) TapSquishies(1f / 60);
-        Assert.Equal(2, Manager.CurrentLevel);
+        var stars = VoruruvUI.RewardProgressPanel!;
+        for (int i = 0; i < 60 * 60 && Manager.CurrentLevel == 1 && !stars.IsActive; i++) TapSquishies(1f / 60);
         var won = Assert.Single(Events("TapGameRoundEnded"));
         Assert.Equal(1, won.Params.GetProperty("roundIndex").GetInt32());
         Assert.True(won.Params.GetProperty("duration").GetInt32() > 5);
-        Assert.Equal((1, RewardPanel.Source.TapGame, 0f, 1f), RewardProgressPanel.Asked[asked]);
+        // The level's stars go into the reward-box bar; the stars panel's Continue starts the next level.
+        Assert.True(stars.IsActive);
+        Assert.Equal((1, RewardPanel.Source.TapGame), (stars.pendingStars, stars.source));
+        Run(1.5f);
+        stars.OnContinue();
+        for (int i = 0; i < 5 * 60 && Manager.CurrentLevel == 1; i++) session.RunFrames(1);
+        Assert.Equal(2, Manager.CurrentLevel);
         Assert.Contains(Kestrune.SDK.Ads.Enums.AdFlow.TapGame, RoundFrameTests.Interstitials(ads));
         Assert.True(Manager.GamePoints >= 5 * 8);
 

@@ -15,7 +15,7 @@ public class CreationFlowTests : IDisposable
 
     public void Dispose() => Statics.ResetAll();
 
-    /// <summary>Paints, takes the first background and finishes; the ready panel carries on to play.</summary>
+    /// <summary>Paints, takes the first background and finishes; the stars panel's Continue carries on to play.</summary>
     static void Finish(FlowKit kit)
     {
         var create = FlowKit.Create;
@@ -24,6 +24,17 @@ public class CreationFlowTests : IDisposable
         VoruruvUI.BackgroundPalette!.SetBackground(FlowKit.Catalogue.allBackgrounds.Values.First());
         create.NextPressed();
         kit.Step(3);
+        if (VoruruvUI.RewardProgressPanel is { IsActive: true } stars)
+        {
+            stars.OnContinue();
+            kit.Step(3);
+        }
+    }
+
+    /// <summary>Every lockable element unlocked: no reward box is left to win, so no stars panel comes between the steps.</summary>
+    static void NothingLeftToWin()
+    {
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
     }
 
     /// <summary>Onboarding at approval, remote "AdOnboardCreateDone", the interstitials asked for, the onboarding once the toy is kept.</summary>
@@ -112,6 +123,7 @@ public class CreationFlowTests : IDisposable
     public void With_autosave_each_step_is_stored_and_the_autosave_is_dropped_once_the_creation_ends(int diyFlowMode, Ending ending, int[] steps)
     {
         var kit = new FlowKit(VoruruvOnboardingState.Done, null, ("Autosave", "true"), ("DIYFlowMode", diyFlowMode.ToString())).Launch();
+        NothingLeftToWin();
         var create = FlowKit.Create;
         var vm = FlowKit.Vm;
         Assert.True(create.checkedRecovery);
@@ -168,6 +180,7 @@ public class CreationFlowTests : IDisposable
     public void A_repaint_of_a_kept_toy_ends_in_play_with_nothing_left_to_resume()
     {
         var kit = new FlowKit(VoruruvOnboardingState.Done2, null, ("Autosave", "true")).Launch();
+        NothingLeftToWin();
         var create = FlowKit.Create;
         var vm = FlowKit.Vm;
         kit.CreateAndPaint();

@@ -84,8 +84,13 @@ public class CreationRunTests : IDisposable
         var bg = catalogue.allBackgrounds.Values.First();
         VoruruvUI.BackgroundPalette!.SetBackground(bg);
         create.NextPressed();
-        // The ready panel pays the stars; with no star screen to show, it carries on to play at once.
-        Assert.Contains(RewardProgressPanel.Asked, a => a.Stars == 3 && a.Source == RewardPanel.Source.Create);
+        // The ready panel pays the stars into the reward-box bar; the stars panel hands back on Continue.
+        var stars = VoruruvUI.RewardProgressPanel!;
+        Assert.True(stars.IsActive);
+        Assert.Equal((3, RewardPanel.Source.Create), (stars.pendingStars, stars.source));
+        session.RunFrames(150);
+        Assert.True(stars.ContinueButton!.ActiveInHierarchy);
+        stars.OnContinue();
         session.RunFrames(3);
         Assert.Equal(VoruruvManager.State.PLAY, Vm.GetState());
         Assert.Equal(VoruruvCreate.State.OFF, create.state);

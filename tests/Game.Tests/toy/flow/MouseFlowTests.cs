@@ -171,6 +171,8 @@ public class MouseReadyTests() : FingerRun(pastOnboarding: true)
     [Fact]
     public void The_ready_panel_shows_before_the_play_menu_that_follows_it()
     {
+        // Nothing left for a reward box to give, so no stars panel comes between the ready panel and play.
+        foreach (var e in VoruruvCreateData.Instance!.elementsLockable) e.AlbumUnlock();
         var create = VoruruvCreate.Instance!;
         create.ApproveProto(VoruruvCreateData.Instance!.allVoruruvProtos["Strawberry"], false);
         session.RunFrames(200);

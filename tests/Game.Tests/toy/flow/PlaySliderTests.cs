@@ -102,6 +102,7 @@ public class PlaySliderTests : IDisposable
         Assert.Equal(full, VoruruvUI.RewardPanel!.IsActive);
         Assert.Equal(!full, vm.showingPlaySlider);
         Assert.Equal(!full, VoruruvUI.PlayBoxSliderPanel!.ActiveSelf);
-        Assert.Equal(State.PLAY, vm.GetState());
+        // A full bar hands play over to the reward-box screen.
+        Assert.Equal(full ? State.GACHA : State.PLAY, vm.GetState());
     }
 }

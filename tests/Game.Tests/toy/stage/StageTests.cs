@@ -36,6 +36,32 @@ public class StageTests
     }
 
     [Fact]
+    public void Toys_of_one_model_share_its_colour_map_and_tap_tree_and_painting_one_leaves_them_as_made()
+    {
+        using var w = new StageTestWorld();
+        var first = w.NewToyInPaintMode("Kitty");
+        var model = ResourceStore.Current.LoadAsset<ToyTemplate>(VoruruvManager.VORURUV_PREFABS_FOLDER + w.Catalogue.allVoruruvProtos["Kitty"].PrefabFilename)!.Model;
+        // The painter reads the model's own colour map: no PNG written and read back on the way.
+        Assert.Same(model.ColorMap, first.RefTex);
+        byte[] asMade = (byte[])model.ColorMap.Pixels.Clone();
+        w.Tap(1, 1, "basic6");
+        w.Step(40);
+        Assert.True(VoruruvPainter.CastFromScreen(new Vector2(270, 480), out var before));
+
+        var second = w.NewToyInPaintMode("Kitty");
+        Assert.NotSame(first, second);
+        Assert.Same(model.ColorMap, second.RefTex);
+        Assert.Equal(asMade, model.ColorMap.Pixels);
+        Assert.NotEqual(StageTestWorld.Expected(w.Colour("basic6")), w.LayerTexel(1, 1));
+        // The new toy's collider casts against the model's tree, built once: a tap lands where it did before.
+        var collider = w.Manager.Voruruv!.FindDescendant(ToyTemplate.MESH)!.GetComponent<MeshCollider>()!;
+        Assert.Same(model.Mesh, collider.Mesh);
+        Assert.True(VoruruvPainter.CastFromScreen(new Vector2(270, 480), out var after));
+        Assert.Equal(before.TextureCoord, after.TextureCoord);
+        Assert.Equal(before.Triangle, after.Triangle);
+    }
+
+    [Fact]
     public void A_proto_without_its_colour_map_reports_it_fails_the_build_and_the_game_goes_on()
     {
         using var w = new StageTestWorld();

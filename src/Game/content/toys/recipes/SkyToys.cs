@@ -95,24 +95,43 @@ public static class SkyToys
         return r;
     }
 
+    /// <summary>
+    /// The palette a reward box shows a colour group on: a painter's board with eight paint wells, each a region of its
+    /// own and declared first, so the guide's first eight paints are the wells a group's colours go into.
+    /// </summary>
     public static ToyRecipe DailyPalette()
     {
         var r = new ToyRecipe("DailyPalette");
-        int body = r.Part("body", "#B8E0FF");
-        int top = r.Region1("top", "#D6ECFF");
-        int bottom = r.Region1("bottom", "#9CCBF2");
-        int feet = r.Part("feet", "#8ABCE8");
-        var blob = new SdfEllipsoid(V(0, 0.05f, 0), V(1.3f, 1.15f, 1.1f));
-        r.Shape = new SdfUnion(0.12f, r.Label(body, blob),
-            r.Label(feet, new SdfEllipsoid(V(-0.5f, -1.05f, 0.35f), V(0.32f, 0.2f, 0.32f))),
-            r.Label(feet, new SdfEllipsoid(V(0.5f, -1.05f, 0.35f), V(0.32f, 0.2f, 0.32f))));
-        r.BoundsMin = V(-1.6f, -1.5f, -1.4f);
-        r.BoundsMax = V(1.6f, 1.5f, 1.4f);
-        r.Rule(1, top, (p, n, part) => part == body && p.Y > 0.75f, "blob top");
-        r.Rule(1, bottom, (p, n, part) => part == body && p.Y < -0.65f, "blob bottom");
-        r.Face(0, 0.0f, 0.42f, 0.16f, [body]);
-        int sparkles = r.Region2("sparkles", "#FFFFFF");
-        r.Spots(sparkles, V(0, 0, 0), 60, 0.07f, p => p.Z < -0.2f && p.Y > -0.6f && p.Y < 0.7f, [body]);
+        string[] wellColours = ["#FF8FA8", "#FFB870", "#FFF27A", "#A8E29A", "#7FD0FF", "#8FA8FF", "#C99AF0", "#FF9CC3"];
+        var centres = new Vector3[wellColours.Length];
+        var wells = new int[wellColours.Length];
+        for (int i = 0; i < wellColours.Length; i++)
+        {
+            // Around the board's rim, leaving the thumb hole's side (lower right) free.
+            float a = MathF.PI * (0.95f - 1.45f * i / (wellColours.Length - 1));
+            centres[i] = V(MathF.Cos(a) * 0.95f, MathF.Sin(a) * 0.62f + 0.05f, 0.2f);
+            wells[i] = r.Region1("well" + (i + 1), wellColours[i]);
+        }
+        int board = r.Part("board", r.Region1("board", "#E8C39E"));
+        var shapes = new List<Sdf> { r.Label(board, new SdfEllipsoid(V(0, 0, 0), V(1.45f, 1.0f, 0.22f), Quaternion.Identity)) };
+        foreach (var c in centres) shapes.Add(r.Label(board, new SdfEllipsoid(c, V(0.26f, 0.26f, 0.14f), Quaternion.Identity)));
+        r.Shape = new SdfSubtract(new SdfUnion(0.06f, shapes.ToArray()), new SdfSphere(V(0.55f, -0.45f, 0), 0.2f), 0.05f);
+        r.BoundsMin = V(-1.6f, -1.2f, -0.5f);
+        r.BoundsMax = V(1.6f, 1.2f, 0.6f);
+        // The little details a painter's board picks up: its rim, the thumb hole's edge, a brush stroke and flecks behind.
+        int rim = r.Region2("rim", "#D9A25F");
+        int thumb = r.Region2("thumb", "#E2A868");
+        int stroke = r.Region2("stroke", "#FF8FA8");
+        int flecks = r.Region2("flecks", "#7FD0FF");
+        r.Rule(2, rim, (p, n, part) => MathF.Abs(n.Z) < 0.45f, "board rim");
+        r.Rule(2, thumb, (p, n, part) => p.Z > 0 && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(0.55f, -0.45f)) < 0.3f, "thumb hole edge");
+        r.Rule(2, stroke, (p, n, part) => p.Z > 0.05f && p.X > -0.75f && p.X < 0.1f && p.Y > -0.6f && p.Y < -0.42f, "brush stroke");
+        r.Spots(flecks, V(0, 0, 0), 40, 0.07f, p => p.Z < -0.1f, [board]);
+        for (int i = 0; i < centres.Length; i++)
+        {
+            var c = centres[i];
+            r.Rule(1, wells[i], (p, n, part) => p.Z > 0.05f && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y)) < 0.3f, "paint well " + (i + 1));
+        }
         return r;
     }
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Mellowfen.Engine.Assets;
+using Mellowfen.Engine.Rendering;
+using Mellowfen.Engine.Ui;
+
+namespace Mellowfen.Engine.Tests.Ui;
+
+/// <summary>Pictures packed on shared pages keep their pixels, a border of their own edge, and draw as one batch.</summary>
+[Collection("Statics")]
+public class SpriteAtlasTests
+{
+    static TextureData Picture(int size, byte seed)
+    {
+        var t = new TextureData(size, size);
+        for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = (byte)(i * 13 + seed);
+        return t;
+    }
+
+    [Fact]
+    public void Pictures_fill_the_cells_row_by_row_then_a_new_page_with_their_edges_around_them()
+    {
+        var atlas = new SpriteAtlas("Test", 4, cellsAcross: 2);
+        var pictures = Enumerable.Range(0, 5).Select(i => Picture(4, (byte)(i * 40))).ToArray();
+        var sprites = pictures.Select(p => atlas.Add(p)).ToArray();
+
+        Assert.Equal(2, atlas.Pages.Count);
+        Assert.Equal([new Rect(1, 1, 4, 4), new Rect(7, 1, 4, 4), new Rect(1, 7, 4, 4), new Rect(7, 7, 4, 4), new Rect(1, 1, 4, 4)], sprites.Select(s => s.Area));
+        Assert.All(sprites[..4], s => Assert.Same(atlas.Pages[0], s.Texture));
+        Assert.Same(atlas.Pages[1], sprites[4].Texture);
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var (s, p) = (sprites[i], pictures[i]);
+            int ax = (int)s.Area.X, ay = (int)s.Area.Y;
+            for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                Assert.Equal(p.GetPixel(x, y), s.Texture.GetPixel(ax + x, ay + y));
+            // The border repeats the edge: a corner, a side.
+            Assert.Equal(p.GetPixel(0, 0), s.Texture.GetPixel(ax - 1, ay - 1));
+            Assert.Equal(p.GetPixel(3, 2), s.Texture.GetPixel(ax + 4, ay + 2));
+        }
+        Assert.Throws<ArgumentException>(() => atlas.Add(Picture(5, 0)));
+    }
+
+    [Fact]
+    public void A_row_of_swatches_from_one_atlas_is_one_batch()
+    {
+        var atlas = new SpriteAtlas("Palette", 8);
+        Sprite shadow = atlas.Add(Picture(8, 1)), body = atlas.Add(Picture(8, 2)), gloss = atlas.Add(Picture(8, 3));
+        Sprite[] apart = [new Sprite(Picture(8, 1)), new Sprite(Picture(8, 2)), new Sprite(Picture(8, 3))];
+        int Batches(Sprite[] layers)
+        {
+            var ui = new UiFixture(canvas =>
+            {
+                for (int i = 0; i < 9; i++)
+                {
+                    var swatch = UiNodes.Rect("Swatch" + i, canvas).At(new Vector2(0.1f + 0.1f * i, 0.2f), new Vector2(80, 80));
+                    foreach (var layer in layers) UiNodes.Fill(layer.GetHashCode().ToString(), swatch).AddComponent<Image>().Sprite = layer;
+                }
+            });
+            ui.Layout();
+            var list = new DrawList2D();
+            UiSystem.Draw(list);
+            return list.BatchCount;
+        }
+        Assert.Equal(1, Batches([shadow, body, gloss]));
+        Assert.Equal(27, Batches(apart));
+    }
+}
