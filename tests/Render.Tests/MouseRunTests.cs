@@ -129,13 +129,16 @@ public class MouseRunTests
             new("menu3", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
         ]);
 
-        // A later run on the same folder: the welcome popup's Play, then the Cupcake card opens the kept cupcake.
+        // A later run on the same folder: the welcome popup's Play, the quest step's hand, then the Cupcake card
+        // opens the kept cupcake.
         foreach (var f in Directory.GetFiles(Path.Combine(data, "shots"))) File.Delete(f);
-        var again = Run(data, 721, Script("restart.txt", "open-cupcake.txt"));
+        var again = Run(data, 831, Script("restart.txt", "open-cupcake.txt"));
         ShotChecks.Verify(again,
         [
-            new("again", "the kept strawberry on its card", 26, 178, 167, 295, Blue, 2500),
-            new("again", "the kept cupcake on its card", 200, 178, 340, 295, Red, 1500),
+            new("again", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
+            // (The quest's "Coming soon!" toast lies over the cards' tops.)
+            new("cards", "the kept strawberry on its card", 26, 235, 167, 295, Blue, 1200),
+            new("cards", "the kept cupcake on its card", 200, 235, 340, 295, Red, 800),
             new("cupcake", "the kept cupcake opened in play", 150, 380, 400, 620, Red, 8000),
             new("cupcake", "nothing of it under the play header", 0, 96, 540, 110, CherryOrIcing, -30),
         ]);

@@ -3,9 +3,9 @@
 #   1. the first run: the age question answered, then COUNT random taps, drags and backs over ten fingers
 #      (tools/soak/random-input.py with SEED);
 #   2. a restart: the welcome popup's Play, a Cupcake made and kept, then CYCLES creations entered and left (the
-#      Cupcake card, the back key),
+#      Donut card, the back key),
 #      printing resident memory at the start of every cycle;
-#   3. a restart: the game starts on the folder again and the gallery is shown.
+#   3. a restart: the game starts on the folder again and the menu is shown.
 # After each run it checks the exit code and the crash log; at the end, that every toy file left in the folder
 # was loaded by the last start. Usage: tools/soak/soak.sh [COUNT] [SEED] [CYCLES] [DATA_DIR]
 # Needs a display (runs under xvfb-run when there is none) and a built game (dotnet build -c Release).
@@ -85,7 +85,7 @@ start=1900
   echo "at 1600 tap 443 42"
   for ((i = 0; i < cycles; i++)); do
     t=$((start + i * per))
-    echo "at $t tap 270 280        # the Cupcake card: a creation opens"
+    echo "at $t tap 441 280        # the Donut card: a creation opens"
     echo "at $((t + 150)) back            # Home: back to the cards"
   done
 } > "$work/cycles.txt"
@@ -97,7 +97,7 @@ echo "creations entered: $((after - before))"
 crashes
 
 echo "== 3. restart: every kept toy loads"
-printf 'at 600 tap 270 605\nat 700 tap 78 895\nat 800 shot gallery\n' > "$work/restart.txt"
+printf 'at 600 tap 270 605\nat 800 shot menu\n' > "$work/restart.txt"
 play 820 "$work/restart.txt" "$work/times3.txt"
 crashes
 files=$(find "$data/Squishies" -maxdepth 1 -name '*.sqw' 2>/dev/null | wc -l)
@@ -105,6 +105,6 @@ loaded=$(grep -o 'Loaded [0-9]* Squishies: [0-9]* user | [0-9]* gift' "$data/pla
 echo "toy files: $files; last start: $loaded"
 users=$(sed -n 's/.*: \([0-9]*\) user | \([0-9]*\) gift/\1 \2/p' <<<"$loaded" | awk '{print $1 + $2}')
 [ "${users:-0}" -eq "$files" ] || { echo "not every toy file was loaded"; failed=1; }
-echo "gallery picture: $data/shots/gallery.png"
+echo "the menu's picture (the kept toys on their cards): $data/shots/menu.png"
 [ "$failed" -eq 0 ] && echo "soak passed" || echo "soak FAILED"
 exit "$failed"
