@@ -162,13 +162,29 @@ public class MenuScreenshotTests
 
     static bool TilesPink(Rgba32 c) => c.R > 245 && Math.Abs(c.G - 214) < 10 && Math.Abs(c.B - 231) < 10;
 
+    /// <summary>
+    /// A player past the post-creation quest whose phone reads 2027-01-05 10:00 in Berlin, with that day's bundle
+    /// (the pear, the candy colours, the peach background) already seen: the strip shows and nothing pops up.
+    /// </summary>
+    internal static string WithSeenBundleOffer(string data)
+    {
+        var berlin = Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin"));
+        string created = PrefsDateCodec.ToText(new DateTime(2027, 1, 5, 10, 0, 0, DateTimeKind.Local), berlin);
+        string never = PrefsDateCodec.ToText(DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Local), berlin);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"format\":1,\"int\":{\"PaintedProtosMode\":0,\"PaintedProtosGalleryMode\":0,\"ONBOARDING_STATE_KEY\":50},\"float\":{},\"string\":{\"BUNDLE_OFFER_KEY\":\"1,squishyproto.Pear,colorgroup.candy,background.SolidPeach,"
+            + created + "," + never + ",1,1\"}}");
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T10:00:05", "timeZone": "Europe/Berlin"}}""");
+        return data;
+    }
+
     [Fact]
     public void The_fun_area_lies_below_the_header_and_a_shown_offer_strip()
     {
         // The fun tab (the star) is the third of four.
-        var p = Shot(Data(0, [], "{\"InterimOfferStripHeight\": 120}"), 200, "at 150 tap 333 895\n");
+        var p = Shot(WithSeenBundleOffer(Data(0, [])), 200, "at 150 tap 333 895\n");
         // Header 200 and strip 120 canvas units (half a pixel each): the strip's yellow at y 100..160, the list from y 160.
-        Assert.True(Count(p, 40, 104, 500, 156, c => c.R > 240 && c.G > 200 && c.B < 170) > 15000, "the offer strip");
+        Assert.True(Count(p, 40, 104, 500, 156, c => c.R > 240 && c.G > 200 && c.B < 170) > 12000, "the offer strip's bundle button");
         Assert.True(Count(p, 40, 100, 500, 160, c => c.R > 240 && c.G < 160 && c.B > 150) < 500, "no quest pill under the strip");
         // The first game's pink button: below the strip with it, 60 pixels (120 units) higher without it.
         int withStrip = FirstRow(p, 40, 500, 300, TilesPink);

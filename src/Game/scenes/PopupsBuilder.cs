@@ -293,7 +293,7 @@ public static class PopupsBuilder
     /// A copy of a palette's element-button template, renamed and placed in the popup; its taps are switched off,
     /// since in the popup it only shows the element.
     /// </summary>
-    static void Copy(Node? template, Node parent, string name, Vector2 anchor, float scale)
+    internal static void Copy(Node? template, Node parent, string name, Vector2 anchor, float scale)
     {
         if (template == null) return;
         var copy = template.World.Instantiate(template, parent);
