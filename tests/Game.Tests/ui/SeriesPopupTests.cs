@@ -122,7 +122,7 @@ public class SeriesPopupTests
     [Theory]
     [InlineData(Source.GachaDaily, AdFlow.AfterGacha)]
     [InlineData(Source.GachaCreate, AdFlow.CreateDone)]
-    [InlineData(Source.GachaQuest, null)]
+    [InlineData(Source.GachaQuest, AdFlow.Quest)]
     [InlineData(Source.UnlockRV, null)]
     public void Continue_plays_the_sources_ad_then_closes_the_popups_and_opens_the_new_series(Source source, AdFlow? flow)
     {
