@@ -21,10 +21,10 @@ public class MouseRunTests
     }
 
     /// <summary>Runs the game on <paramref name="data"/> for that many frames with the script; returns the shots it saved.</summary>
-    static Dictionary<string, TextureData> Run(string data, int frames, string script)
+    static Dictionary<string, TextureData> Run(string data, int frames, string script, string moreRemote = "")
     {
         string remote = Path.Combine(Path.GetDirectoryName(data)!, "remote.json");
-        File.WriteAllText(remote, NoGate);
+        File.WriteAllText(remote, moreRemote.Length == 0 ? NoGate : NoGate.TrimEnd('}') + ", " + moreRemote + "}");
         var (code, output) = GameProcess.Run("--data", data, "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--remote-config", remote, "--script", script);
         Assert.True(code == 0, output);
@@ -131,16 +131,14 @@ public class MouseRunTests
             new("menu3", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
         ]);
 
-        // A later run on the same folder: the welcome popup's Play, the quest step's hand, then the Cupcake card
-        // opens the kept cupcake.
+        // A later run on the same folder, with the quest tab's onboarding switched off (its hand leads into a quest,
+        // see the quest runs): the welcome popup's Play, then the Cupcake card opens the kept cupcake.
         foreach (var f in Directory.GetFiles(Path.Combine(data, "shots"))) File.Delete(f);
-        var again = Run(data, 831, Script("restart.txt", "open-cupcake.txt"));
+        var again = Run(data, 721, Script("restart.txt", "open-cupcake.txt"), "\"QuestOnboardingMode\": 0");
         ShotChecks.Verify(again,
         [
-            new("again", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
-            // (The quest's "Coming soon!" toast lies over the cards' tops.)
-            new("cards", "the kept strawberry on its card", 26, 235, 167, 295, Blue, 1200),
-            new("cards", "the kept cupcake on its card", 200, 235, 340, 295, Red, 800),
+            new("again", "the kept strawberry on its card", 26, 178, 167, 295, Blue, 2500),
+            new("again", "the kept cupcake on its card", 200, 178, 340, 295, Red, 1500),
             new("cupcake", "the kept cupcake opened in play", 150, 380, 400, 620, Red, 8000),
             new("cupcake", "nothing of it under the play header", 0, 96, 540, 110, CherryOrIcing, -30),
         ]);

@@ -21,8 +21,9 @@ public class QuestRunTests
         string data = Path.Combine(GameProcess.TempFolder(), "data");
         Directory.CreateDirectory(Path.Combine(data, "platform"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
-        // The banner's strip stays at the bottom, as it does by default: the chat's controls sit above it.
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
+        // The banner's strip stays at the bottom, as it does by default: the chat's controls sit above it. No daily
+        // bundle and no special event take the first tabs menu.
+        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AllowBundleOffer": false, "EventsActive": 0}""");
         string script = Path.Combine(AppContext.BaseDirectory, "scripts", scriptName);
         var (code, output) = GameProcess.Run("--data", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", script);
         Assert.True(code == 0, output);
