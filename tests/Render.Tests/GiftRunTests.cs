@@ -232,18 +232,16 @@ public class GiftRunTests
     public void The_oven_bakes_from_its_card_re_mixes_through_the_ad_and_home_ends_on_the_fun_area()
     {
         string data = Data(0);
-        var shots = Run(data, 1180, """
+        var shots = Run(data, 1060, """
             at 7s tap 333 895               # the fun area
-            at 8s drag 270 750 270 150 20
-            at 9s drag 270 750 270 150 20
-            at 10s shot fun-end
-            at 10.2s tap 270 760            # Bake a Squishy
-            at 11.5s shot baking
-            at 14s shot baked
-            at 14.2s tap 270 885            # Re-mix
-            at 18.5s shot remixed
-            at 18.6s tap 97 42              # Home
-            at 19.5s shot home
+            at 8s shot fun-end
+            at 8.2s tap 270 760             # Bake a Squishy, after the games
+            at 9.5s shot baking
+            at 12s shot baked
+            at 12.2s tap 270 885            # Re-mix
+            at 16.5s shot remixed
+            at 16.6s tap 97 42              # Home
+            at 17.5s shot home
             """);
         ShotChecks.Verify(shots,
         [

@@ -187,17 +187,17 @@ public static class MainMenuBuilder
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];
         for (int i = 0; i < games.Length; i++) FunCard(grid.Node, "Fun" + games[i].Name, games[i].Caption, CardTints[i % CardTints.Length], games[i].Key);
-        CrossPromoButtons(grid.Node);
-        // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
-        var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
-        surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
-        // The oven bakes a random squishy (bound with the games).
+        // The oven bakes a random squishy (bound with the games), after them and before the maker's other apps.
         var oven = FunCard(grid.Node, FlowBindings.FunOvenName, "Bake a Squishy", CardTints[(games.Length + 1) % CardTints.Length], "");
         if (oven.FindDescendant("Icon")?.GetComponent<Image>() is { } ovenIcon)
         {
             ovenIcon.Sprite = GiftArt.Oven;
             ovenIcon.Color = Color4.White;
         }
+        CrossPromoButtons(grid.Node);
+        // The surprise box: a reward box for a rewarded video, whatever the remote switches say.
+        var surprise = FunCard(grid.Node, SurprisePackName, "Surprise Box", CardTints[games.Length % CardTints.Length], "");
+        surprise.GetComponent<Button>()!.Clicked += RewardPanel.GetSurprisePack;
         return page;
     }
 
