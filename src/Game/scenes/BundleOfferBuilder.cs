@@ -57,17 +57,7 @@ public static class BundleOfferBuilder
         var backgroundName = UiBuild.Text(inner, BundleOfferPopup.BACKGROUND_NAME, "", 40, UiArt.Ink, bold: true);
         Place(backgroundName, 0.72f, 0.24f);
 
-        var watch = UiBuild.PillButton(inner, BundleOfferPopup.BUTTON_OFFER, "Watch & unlock", new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 120));
-        watch.NormalColor = PopupArt.VideoColor;
-        watch.PressedColor = PopupArt.VideoDeep;
-        watch.Node.GetComponent<Image>()!.Color = PopupArt.VideoColor;
-        var caption = watch.Node.FindDescendant("Label")!.GetComponent<Label>()!;
-        caption.Layout.OffsetMin = new Vector2(110, 0);
-        caption.Layout.OffsetMax = new Vector2(-30, 0);
-        caption.FontSize = caption.MaxSize = 50;
-        var play = UiNodes.Rect("PlayIcon", watch.Node).At(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(76, 0)).AddComponent<Image>();
-        play.Sprite = PopupArt.Play;
-        play.HitTarget = false;
+        var watch = PopupsBuilder.VideoButton(inner, BundleOfferPopup.BUTTON_OFFER, "Watch & unlock", new Vector2(0, 120), 116);
         var tryNow = UiBuild.PillButton(inner, BundleOfferPopup.BUTTON_WIN, "Try now!", new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 120));
         var next = UiBuild.PillButton(inner, BundleOfferPopup.BUTTON_CONTINUE, "Continue", new Vector2(0.5f, 0), new Vector2(520, 150), new Vector2(0, 120));
         var close = PopupsBuilder.CloseCross(UiNodes.Rect(BundleOfferPopup.BUTTON_CLOSE, inner).At(new Vector2(1, 1), new Vector2(120, 120), new Vector2(-30, -30)));

@@ -53,17 +53,7 @@ public static class PopupsBuilder
         Copy(canvas.FindDescendant(nameof(VoruruvUI.BackgroundPalette))?.FindDescendant("VoruruvBackgroundButton"), anchor,
             UnlockElementPopup.BACKGROUND_ICON, new Vector2(0.5f, 0.5f), 1.4f);
 
-        var watch = UiBuild.PillButton(panel, WATCH_BUTTON, "Watch to unlock", new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 130));
-        watch.NormalColor = PopupArt.VideoColor;
-        watch.PressedColor = PopupArt.VideoDeep;
-        watch.Node.GetComponent<Image>()!.Color = PopupArt.VideoColor;
-        var caption = watch.Node.FindDescendant("Label")!.GetComponent<Label>()!;
-        caption.Layout.OffsetMin = new Vector2(120, 0);
-        caption.Layout.OffsetMax = new Vector2(-30, 0);
-        caption.FontSize = caption.MaxSize = 50;
-        var play = UiNodes.Rect("PlayIcon", watch.Node).At(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(80, 0)).AddComponent<Image>();
-        play.Sprite = PopupArt.Play;
-        play.HitTarget = false;
+        var watch = VideoButton(panel, WATCH_BUTTON, "Watch to unlock", new Vector2(0, 130), 120);
         var close = CloseButton(panel);
         panel.SetActive(false);
 
@@ -200,6 +190,23 @@ public static class PopupsBuilder
         sparkle.HitTarget = false;
         sparkle.Node.SetActive(false);
         slot.AddComponent<UnlockedSeriesVoruruv>();
+    }
+
+    /// <summary>The green video button at the bottom of a window: the play mark on its left, the caption beside it.</summary>
+    internal static Button VideoButton(Node window, string name, string caption, Vector2 offset, float captionLeft)
+    {
+        var watch = UiBuild.PillButton(window, name, caption, new Vector2(0.5f, 0), new Vector2(600, 150), offset);
+        watch.NormalColor = PopupArt.VideoColor;
+        watch.PressedColor = PopupArt.VideoDeep;
+        watch.Node.GetComponent<Image>()!.Color = PopupArt.VideoColor;
+        var label = watch.Node.FindDescendant("Label")!.GetComponent<Label>()!;
+        label.Layout.OffsetMin = new Vector2(captionLeft, 0);
+        label.Layout.OffsetMax = new Vector2(-30, 0);
+        label.FontSize = label.MaxSize = 50;
+        var play = UiNodes.Rect("PlayIcon", watch.Node).At(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(captionLeft - 40, 0)).AddComponent<Image>();
+        play.Sprite = PopupArt.Play;
+        play.HitTarget = false;
+        return watch;
     }
 
     /// <summary>A rounded cream window with its shadow in the middle of the popup.</summary>

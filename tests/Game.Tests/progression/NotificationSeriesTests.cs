@@ -14,12 +14,13 @@ public sealed class NotificationSeriesTests
     static FakeLocalNotifications Notifications => (FakeLocalNotifications)AppServices.Platform.Notifications;
 
     /// <summary>The menu launched, then the phone's clock set to a wall time in Berlin and one frame stepped.</summary>
-    static MenuRig At(string local, Action<Preferences>? seed = null, IReadOnlyDictionary<string, string>? remote = null)
+    static MenuRig At(string local, Action<Preferences>? seed = null, IReadOnlyDictionary<string, string>? remote = null, TimeZoneRule? zone = null)
     {
+        zone ??= Berlin;
         var remotes = new Dictionary<string, string> { ["QuestNotificationProb"] = "0" };
         foreach (var (k, v) in remote ?? new Dictionary<string, string>()) remotes[k] = v;
         var rig = new MenuRig(seed: seed, remote: remotes);
-        rig.Scene.World.WallClock = new ManualWallClock(Berlin.ToUtc(GachaTestKit.Local(local)), Berlin);
+        rig.Scene.World.WallClock = new ManualWallClock(zone.ToUtc(GachaTestKit.Local(local)), zone);
         // The launch read the stored box time on the machine's clock; read it again on the phone's.
         GachaManager.RefreshGachaTime();
         rig.Step();
@@ -32,6 +33,16 @@ public sealed class NotificationSeriesTests
         p.SetInt(GachaManager.FREE_GACHAS_GIVEN_KEY, given);
         var berlinLocal = DateTime.SpecifyKind(GachaTestKit.Local(local), DateTimeKind.Local);
         p.SetString(GachaManager.NEXT_GACHA_KEY, PrefsDateCodec.ToText(berlinLocal, Berlin));
+    }
+
+    /// <summary>A box that became ready at a wall time and waits (set once the menu is up, so the daily box screen does not take over).</summary>
+    static void ReadyBoxSince(string local)
+    {
+        var p = Preferences.Current;
+        p.SetInt(GachaManager.GACHA_COUNT_KEY, 1);
+        p.SetInt(GachaManager.PENDING_GACHA_KEY, 0);
+        GameUtils.SetPrefsDate(GachaManager.NEXT_GACHA_KEY, DateTime.SpecifyKind(GachaTestKit.Local(local), DateTimeKind.Local));
+        GachaManager.RefreshGachaTime();
     }
 
     static DateTime Fire(int id) => Notifications.Scheduled.Single(n => n.Id == id).FireTime.DateTime;
@@ -71,12 +82,8 @@ public sealed class NotificationSeriesTests
     public void A_ready_box_is_reminded_from_the_day_after_its_time_and_the_habitual_hour_sets_the_reminders()
     {
         var rig = At("2027-01-05T10:00");
-        // A box became ready at 07:00 and waits (set once the menu is up, so the daily box screen does not take over).
+        ReadyBoxSince("2027-01-05T07:00");
         var p = Preferences.Current;
-        p.SetInt(GachaManager.GACHA_COUNT_KEY, 1);
-        p.SetInt(GachaManager.PENDING_GACHA_KEY, 0);
-        GameUtils.SetPrefsDate(GachaManager.NEXT_GACHA_KEY, DateTime.SpecifyKind(GachaTestKit.Local("2027-01-05T07:00"), DateTimeKind.Local));
-        GachaManager.RefreshGachaTime();
         p.SetFloat(NotifHelper.USER_OPEN_HOUR_KEY, 9.5f);
         rig.Scene.World.SetPaused(true);
         Assert.DoesNotContain(Notifications.Scheduled, n => n.Id == 500001);
@@ -88,11 +95,7 @@ public sealed class NotificationSeriesTests
     public void A_box_ready_since_last_week_schedules_nothing_in_the_past()
     {
         var rig = At("2027-01-12T10:00");
-        var p = Preferences.Current;
-        p.SetInt(GachaManager.GACHA_COUNT_KEY, 1);
-        p.SetInt(GachaManager.PENDING_GACHA_KEY, 0);
-        GameUtils.SetPrefsDate(GachaManager.NEXT_GACHA_KEY, DateTime.SpecifyKind(GachaTestKit.Local("2027-01-05T07:00"), DateTimeKind.Local));
-        GachaManager.RefreshGachaTime();
+        ReadyBoxSince("2027-01-05T07:00");
         CatalogueTestKit.SetRemote("GachaNotificationsDays", "0,1,3,6,7,10");
         SharedRandom.Source = new Fixed(0.25f);
         rig.Scene.World.SetPaused(true);
@@ -106,6 +109,18 @@ public sealed class NotificationSeriesTests
     {
         public int Range(int min, int max) => min;
         public float Value => value;
+    }
+
+    [Fact]
+    public void A_day_that_starts_at_one_in_the_morning_still_gets_its_reminder_at_six_in_the_evening()
+    {
+        // Santiago puts its clocks forward at midnight on 2027-09-05: that day begins at 01:00.
+        var santiago = TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.FindSystemTimeZoneById("America/Santiago"));
+        var rig = At("2027-09-04T20:00", remote: new Dictionary<string, string> { ["GachaMode"] = "0", ["UseRewardLockPopup"] = "false" }, zone: santiago);
+        rig.Scene.World.SetPaused(true);
+        var first = Notifications.Scheduled.Single(n => n.Id == 600100).FireTime;
+        Assert.Equal(new DateTimeOffset(2027, 9, 5, 18, 0, 0, TimeSpan.FromHours(-3)), first);
+        Assert.Equal(new DateTimeOffset(2027, 9, 6, 18, 0, 0, TimeSpan.FromHours(-3)), Notifications.Scheduled.Single(n => n.Id == 600101).FireTime);
     }
 
     [Fact]
