@@ -29,7 +29,8 @@ public class ChatRowText : ChatRow
         AttachedImage = GameUtils.DeepChild(Node, ATTACHED_IMAGE)?.GetComponent<RawImage>();
         AttachedImageRT = AttachedImage?.Layout;
         if (FrameRT != null && maxRowW <= 0) maxRowW = FrameRT.SizeDelta.X;
-        Rescale();
+        // No measuring here: that lays the whole interface out, and a row made while the scene is being built would
+        // do it before the other panels are ready. The row rescales on its first frame and whenever its text changes.
     }
 
     protected override void FirstFrame()
