@@ -222,6 +222,21 @@ public class MenuScreenshotTests
     }
 
     [Fact]
+    public void The_tallest_toys_stand_clear_of_the_creation_header()
+    {
+        // The cupcake's cherry and the peach's leaves once lay under the header; the rows just below it show sky.
+        var shots = Shots(Data(0, []), 560, "at 160 tap 270 250\nat 300 shot cupcake\nat 310 back\nat 420 tap 96 685\nat 550 shot peach\n");
+        static bool Sky(Rgba32 c) => c.B > 220 && c.G > 185 && c.R < 190;
+        foreach (var name in new[] { "cupcake", "peach" })
+        {
+            var p = shots[name];
+            Assert.True(Count(p, 0, 0, 540, 90, c => c.R > 240 && c.G > 100 && c.G < 150 && c.B > 150 && c.B < 200) > 30000, name + ": the creation header");
+            Assert.True(Count(p, 0, 97, 540, 108, c => !Sky(c)) < 40, name + ": only sky just below the header");
+            Assert.True(Count(p, 100, 130, 440, 560, c => !Sky(c)) > 60000, name + ": the toy on stage");
+        }
+    }
+
+    [Fact]
     public void In_painted_protos_mode_a_click_on_a_painted_card_opens_the_toy_in_play()
     {
         var shots = Shots(Data(1, [("Cupcake", "Minty", false)]), 300, "at 160 tap 270 250\nat 260 shot play\n");

@@ -71,7 +71,7 @@ public partial class VoruruvCreate
         SetState(State.PAINT);
         VoruruvUI.HideTabs();
         VoruruvUI.ColorPalette?.Refresh(false);
-        VoruruvUI.BackgroundPalette?.Refresh(null);
+        // The background palette fills its buttons (and makes or reads their pictures) when it shows, at its step.
         Toy?.SetClean();
         Manager.PaintMode();
         VoruruvUI.CreateHeaderPanel?.Show(GameLanguage.Translate(PAINT_TITLE), FirstCreation ? -1f : 2.5f, true, true);
