@@ -6,15 +6,15 @@ namespace Mellowfen.Engine.Raylib;
 /// <summary>GPU copies of CPU meshes. Vertex and normal buffers are rewritten when the mesh version moves on.</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    sealed class Entry
+    sealed class Entry : GpuCopy
     {
         public Mesh Mesh;
         public int Version;
-        public long LastUsedFrame;
     }
 
-    readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    long frame;
+    // A closed toy's mesh (every creation and every opened toy brings its own) goes when the toy is released, or
+    // else once nothing has drawn it for a while; without that each one kept its GPU buffers and its CPU copy.
+    readonly GpuCopies<MeshData, Entry> entries = new(e => Raylib_cs.Raylib.UnloadMesh(e.Mesh));
 
     /// <summary>Bytes sent to the GPU since the counter was last read.</summary>
     public long UploadedBytes { get; set; }
@@ -22,25 +22,14 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>How many meshes have a GPU copy.</summary>
     public int Count => entries.Count;
 
-    public void BeginFrame()
-    {
-        frame++;
-        // A closed toy's mesh (every creation and every opened toy brings its own) is dropped once nothing has drawn
-        // it for a few seconds; without this each one kept its GPU buffers and its CPU copy for the whole run.
-        if (frame % 300 != 0) return;
-        List<MeshData>? stale = null;
-        foreach (var (data, e) in entries)
-            if (frame - e.LastUsedFrame > 600) (stale ??= new()).Add(data);
-        if (stale == null) return;
-        foreach (var data in stale) Forget(data);
-    }
+    public void BeginFrame() => entries.BeginFrame();
 
     public unsafe Mesh Get(MeshData data)
     {
-        if (!entries.TryGetValue(data, out var e))
+        var e = entries.Use(data);
+        if (e == null)
         {
-            e = new Entry { Mesh = Upload(data), Version = data.Version };
-            entries[data] = e;
+            e = entries.Add(data, new Entry { Mesh = Upload(data), Version = data.Version });
             UploadedBytes += (long)data.Vertices.Length * 32 + data.Triangles.Length * 2;
         }
         else if (e.Version != data.Version)
@@ -52,7 +41,6 @@ internal sealed class GpuMeshes : IDisposable
             e.Version = data.Version;
             UploadedBytes += (long)data.Vertices.Length * 24;
         }
-        e.LastUsedFrame = frame;
         return e.Mesh;
     }
 
@@ -81,14 +69,8 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    public void Forget(MeshData data)
-    {
-        if (entries.Remove(data, out var e)) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
-    }
+    /// <summary>Frees the GPU copy of a mesh the game is done with.</summary>
+    public void Forget(MeshData data) => entries.Release(data);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 }

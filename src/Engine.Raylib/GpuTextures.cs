@@ -6,16 +6,14 @@ namespace Mellowfen.Engine.Raylib;
 /// <summary>GPU copies of CPU textures, re-uploaded whenever a texture's version moves on.</summary>
 internal sealed class GpuTextures : IDisposable
 {
-    sealed class Entry
+    sealed class Entry : GpuCopy
     {
         public Texture2D Texture;
         public int Version;
         public bool Smooth;
-        public long LastUsedFrame;
     }
 
-    readonly Dictionary<TextureData, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    long frame;
+    readonly GpuCopies<TextureData, Entry> entries = new(e => Raylib_cs.Raylib.UnloadTexture(e.Texture));
 
     /// <summary>Bytes sent to the GPU since the counter was last read.</summary>
     public long UploadedBytes { get; set; }
@@ -23,29 +21,15 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>How many textures have a GPU copy.</summary>
     public int Count => entries.Count;
 
-    public void BeginFrame()
-    {
-        frame++;
-        // Drop textures nobody drew for a few seconds so regenerated ones do not pile up.
-        if (frame % 300 != 0) return;
-        List<TextureData>? stale = null;
-        foreach (var (data, e) in entries)
-            if (frame - e.LastUsedFrame > 600) (stale ??= new()).Add(data);
-        if (stale == null) return;
-        foreach (var data in stale)
-        {
-            Raylib_cs.Raylib.UnloadTexture(entries[data].Texture);
-            entries.Remove(data);
-        }
-    }
+    public void BeginFrame() => entries.BeginFrame();
 
     public unsafe Texture2D Get(TextureData data)
     {
-        if (!entries.TryGetValue(data, out var e))
+        var e = entries.Use(data);
+        if (e == null)
         {
-            e = new Entry { Texture = Upload(data), Version = data.Version, Smooth = data.Smooth };
+            e = entries.Add(data, new Entry { Texture = Upload(data), Version = data.Version, Smooth = data.Smooth });
             ApplyFilter(e.Texture, data.Smooth);
-            entries[data] = e;
             UploadedBytes += data.Pixels.Length;
             data.ChangesTaken();
         }
@@ -65,7 +49,6 @@ internal sealed class GpuTextures : IDisposable
             ApplyFilter(e.Texture, data.Smooth);
             e.Smooth = data.Smooth;
         }
-        e.LastUsedFrame = frame;
         return e.Texture;
     }
 
@@ -106,14 +89,8 @@ internal sealed class GpuTextures : IDisposable
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
-    public void Forget(TextureData data)
-    {
-        if (entries.Remove(data, out var e)) Raylib_cs.Raylib.UnloadTexture(e.Texture);
-    }
+    /// <summary>Frees the GPU copy of a texture the game is done with.</summary>
+    public void Forget(TextureData data) => entries.Release(data);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib_cs.Raylib.UnloadTexture(e.Texture);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 }

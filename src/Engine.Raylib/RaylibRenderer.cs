@@ -283,6 +283,9 @@ public sealed class RaylibRenderer : IRenderer, IPassRenderer, IDisposable
     /// <summary>Frees the GPU copy of a texture the game no longer uses (a closed toy's paint layers).</summary>
     public void Release(TextureData texture) => textures.Forget(texture);
 
+    /// <summary>Frees the GPU side of a mesh the game no longer uses (at the next frame: it may still be drawn in this one).</summary>
+    public void Release(MeshData mesh) => meshes.Forget(mesh);
+
     /// <summary>Frees the GPU side of a target the game no longer uses.</summary>
     public void Release(RenderTarget target)
     {

@@ -5,6 +5,9 @@ using Mellowfen.Engine.Raylib;
 using Mellowfen.Engine.Storage;
 using Raylib_cs;
 
+// Before anything large is allocated: freed texture buffers go back to the system (see NativeHeap).
+NativeHeap.ReturnLargeBlocks();
+
 LaunchOptions options;
 IInputSource input;
 ScriptedInputSource? script = null;
@@ -30,6 +33,7 @@ try
         input = new CombinedInputSource(new FramedScriptSource(script), input);
     }
     data.Ensure();
+    JitProfile.Start(data.Root);
 }
 catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or NotSupportedException)
 {
@@ -86,6 +90,7 @@ renderer.RegisterShader(ToySurfaceShader.Name, ToySurfaceShader.Vertex, ToySurfa
 renderer.RegisterShader(BackgroundRollShader.Name, BackgroundRollShader.Vertex, BackgroundRollShader.Fragment, BackgroundRollShader.Samplers);
 Mellowfen.Engine.Rendering.ImmediateRendering.Renderer = renderer;
 ToyResources.ReleaseTexture = renderer.Release;
+ToyResources.ReleaseMesh = renderer.Release;
 GameSession session;
 try
 {

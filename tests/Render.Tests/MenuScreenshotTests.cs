@@ -162,13 +162,29 @@ public class MenuScreenshotTests
 
     static bool TilesPink(Rgba32 c) => c.R > 245 && Math.Abs(c.G - 214) < 10 && Math.Abs(c.B - 231) < 10;
 
+    /// <summary>
+    /// A player past the post-creation quest whose phone reads 2027-01-05 10:00 in Berlin, with that day's bundle
+    /// (the pear, the candy colours, the peach background) already seen: the strip shows and nothing pops up.
+    /// </summary>
+    internal static string WithSeenBundleOffer(string data)
+    {
+        var berlin = Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin"));
+        string created = PrefsDateCodec.ToText(new DateTime(2027, 1, 5, 10, 0, 0, DateTimeKind.Local), berlin);
+        string never = PrefsDateCodec.ToText(DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Local), berlin);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"format\":1,\"int\":{\"PaintedProtosMode\":0,\"PaintedProtosGalleryMode\":0,\"ONBOARDING_STATE_KEY\":50},\"float\":{},\"string\":{\"BUNDLE_OFFER_KEY\":\"1,squishyproto.Pear,colorgroup.candy,background.SolidPeach,"
+            + created + "," + never + ",1,1\"}}");
+        File.WriteAllText(Path.Combine(data, "platform", "settings.json"), """{"device": {"clock": "2027-01-05T10:00:05", "timeZone": "Europe/Berlin"}}""");
+        return data;
+    }
+
     [Fact]
     public void The_fun_area_lies_below_the_header_and_a_shown_offer_strip()
     {
         // The fun tab (the star) is the third of four.
-        var p = Shot(Data(0, [], "{\"InterimOfferStripHeight\": 120}"), 200, "at 150 tap 333 895\n");
+        var p = Shot(WithSeenBundleOffer(Data(0, [])), 200, "at 150 tap 333 895\n");
         // Header 200 and strip 120 canvas units (half a pixel each): the strip's yellow at y 100..160, the list from y 160.
-        Assert.True(Count(p, 40, 104, 500, 156, c => c.R > 240 && c.G > 200 && c.B < 170) > 15000, "the offer strip");
+        Assert.True(Count(p, 40, 104, 500, 156, c => c.R > 240 && c.G > 200 && c.B < 170) > 12000, "the offer strip's bundle button");
         Assert.True(Count(p, 40, 100, 500, 160, c => c.R > 240 && c.G < 160 && c.B > 150) < 500, "no quest pill under the strip");
         // The first game's pink button: below the strip with it, 60 pixels (120 units) higher without it.
         int withStrip = FirstRow(p, 40, 500, 300, TilesPink);
@@ -203,6 +219,21 @@ public class MenuScreenshotTests
         // The menu is gone; the strawberry stands on stage in its guide's red, the palette along the bottom.
         Assert.True(Count(create, 0, 880, 540, 960, c => c.R > 245 && c.G > 245 && c.B > 245) < 25000, "no tab bar");
         Assert.True(Count(create, 100, 150, 440, 650, Strawberry) > 5000, "the strawberry on stage");
+    }
+
+    [Fact]
+    public void The_tallest_toys_stand_clear_of_the_creation_header()
+    {
+        // The cupcake's cherry and the peach's leaves once lay under the header; the rows just below it show sky.
+        var shots = Shots(Data(0, []), 560, "at 160 tap 270 250\nat 300 shot cupcake\nat 310 back\nat 420 tap 96 685\nat 550 shot peach\n");
+        static bool Sky(Rgba32 c) => c.B > 220 && c.G > 185 && c.R < 190;
+        foreach (var name in new[] { "cupcake", "peach" })
+        {
+            var p = shots[name];
+            Assert.True(Count(p, 0, 0, 540, 90, c => c.R > 240 && c.G > 100 && c.G < 150 && c.B > 150 && c.B < 200) > 30000, name + ": the creation header");
+            Assert.True(Count(p, 0, 97, 540, 108, c => !Sky(c)) < 40, name + ": only sky just below the header");
+            Assert.True(Count(p, 100, 130, 440, 560, c => !Sky(c)) > 60000, name + ": the toy on stage");
+        }
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using Mellowfen.Engine.Assets;
 namespace Mellowfen.Render.Tests;
 
 /// <summary>
-/// A first run played by mouse taps and holds alone, from the first-run toy through a whole creation to the new toy
-/// on its card, in play, after a restart and in the gallery. Every step saves a picture (the scripts under
+/// A first run played by mouse taps and holds alone, from the first-run toy through a whole creation (and a second
+/// one) to the new toy on its card, in play, after a restart and in the gallery. Every step saves a picture (the scripts under
 /// scripts/ name them) and each picture is checked for what that step shows.
 /// </summary>
 public class MouseRunTests
@@ -60,11 +60,11 @@ public class MouseRunTests
 
     static readonly ShotCheck[] CreationSteps =
     [
-        new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 45000),
-        new("first", "the hand's outline pointing at it", 250, 315, 305, 405, Ink, 150),
+        new("first", "the pink first-run toy on stage", 0, 100, 540, 600, ToyPink, 33000),
+        new("first", "the hand's outline pointing at it", 250, 355, 305, 445, Ink, 150),
         // The hand's squeeze presses the toy: the dent's lit hollow spreads pale under the hand (about 550 pixels unpressed).
-        new("first", "the toy dented under the hand", 190, 300, 250, 390, Pale, 1100),
-        new("squeeze", "the hand gone as the player squeezes", 250, 315, 305, 405, Ink, -30),
+        new("first", "the toy dented under the hand", 190, 340, 250, 430, Pale, 1100),
+        new("squeeze", "the hand gone as the player squeezes", 250, 355, 305, 445, Ink, -30),
         new("homebar", "Home in the play header after the squeeze", 0, 0, 540, 90, Header, 30000),
         new("tabs", "the Strawberry copy bright above the dimmer", 22, 175, 172, 215, White, 3000),
         new("tabs", "the Cupcake card under the dimmer", 195, 175, 345, 215, White, -100),
@@ -73,7 +73,7 @@ public class MouseRunTests
         new("colour", "the ring around the chosen blue swatch", 270, 780, 370, 880, Ink, 600),
         new("colour", "no ring around the red swatch any more", 70, 780, 170, 880, Ink, -100),
         new("painted", "the blue body", 80, 150, 460, 570, Blue, 40000),
-        new("painted", "the yellow cheeks", 145, 365, 195, 395, Yellow, 150),
+        new("painted", "the yellow cheeks", 155, 405, 205, 435, Yellow, 150),
         new("painted", "the pink seeds instead of yellow ones", 80, 150, 460, 570, Yellow, -3000),
         new("backgrounds", "the peach card of the background palette", 350, 780, 460, 920, Peach, 8000),
         new("background", "the peach background beside the toy", 0, 120, 60, 650, Peach, 25000),
@@ -94,6 +94,8 @@ public class MouseRunTests
         string data = EmptyData();
         var shots = Run(data, 1701, Script("creation-by-mouse.txt", "open-from-card.txt"));
         ShotChecks.Verify(shots, CreationSteps);
+        // The start's compile profile is kept for the next start to compile ahead.
+        Assert.True(new FileInfo(Path.Combine(data, "cache", "jit", "startup.jitprofile")) is { Exists: true, Length: > 0 });
         // Back in the menu the new toy's card flashes once: whiter mid-flash than when it has settled.
         int flash = Pixels.Count(shots["flash"], 26, 178, 167, 295, White), settled = Pixels.Count(shots["menu"], 26, 178, 167, 295, White);
         Assert.True(flash > settled + 3000, $"flash {flash}, settled {settled}");
@@ -102,6 +104,46 @@ public class MouseRunTests
         File.Delete(Path.Combine(data, "shots", "menu.png"));
         var again = Run(data, 601, Script("restart.txt"));
         ShotChecks.Verify(again, [new("again", "the kept toy's icon on the Strawberry card", 26, 178, 167, 295, Blue, 2500)]);
+    }
+
+    /// <summary>No part of a toy in the rows just under the header: neither the cupcake's cherry nor its icing.</summary>
+    static bool CherryOrIcing(Rgba32 c) => Red(c) || ToyPink(c);
+
+    [Fact]
+    public void A_first_run_by_mouse_goes_on_through_a_second_creation_and_a_later_run_opens_both_toys()
+    {
+        string data = EmptyData();
+        var shots = Run(data, 3010, Script("creation-by-mouse.txt", "open-from-card.txt", "second-creation-by-mouse.txt"));
+        ShotChecks.Verify(shots,
+        [
+            new("squeeze2", "the first toy squeezed in play", 80, 150, 460, 600, Blue, 30000),
+            new("menu2", "the first toy's icon on the Strawberry card", 26, 178, 167, 295, Blue, 2500),
+            new("chosen2", "the creation header", 0, 0, 540, 90, Header, 30000),
+            new("chosen2", "the cupcake's cherry on stage", 220, 100, 330, 210, Red, 1500),
+            new("chosen2", "nothing of the cupcake under the header", 0, 96, 540, 110, CherryOrIcing, -30),
+            new("painted2", "the wrapper painted red", 150, 380, 400, 620, Red, 8000),
+            new("backgrounds2", "the peach card of the background palette", 350, 780, 460, 920, Peach, 8000),
+            new("play2", "the red cupcake in play", 150, 380, 400, 620, Red, 8000),
+            new("play2", "the play header", 0, 0, 540, 90, Header, 20000),
+            new("play2", "nothing of the cupcake under the play header", 0, 96, 540, 110, CherryOrIcing, -30),
+            new("squeeze3", "the cupcake squeezed in play", 150, 380, 400, 620, Red, 8000),
+            // Back in the menu the quest step dims the menu; its hand points down at the quest toggle's copy.
+            new("menu3", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
+        ]);
+
+        // A later run on the same folder: the welcome popup's Play, the quest step's hand, then the Cupcake card
+        // opens the kept cupcake.
+        foreach (var f in Directory.GetFiles(Path.Combine(data, "shots"))) File.Delete(f);
+        var again = Run(data, 831, Script("restart.txt", "open-cupcake.txt"));
+        ShotChecks.Verify(again,
+        [
+            new("again", "the hand over the quest toggle", 405, 780, 465, 870, Ink, 150),
+            // (The quest's "Coming soon!" toast lies over the cards' tops.)
+            new("cards", "the kept strawberry on its card", 26, 235, 167, 295, Blue, 1200),
+            new("cards", "the kept cupcake on its card", 200, 235, 340, 295, Red, 800),
+            new("cupcake", "the kept cupcake opened in play", 150, 380, 400, 620, Red, 8000),
+            new("cupcake", "nothing of it under the play header", 0, 96, 540, 110, CherryOrIcing, -30),
+        ]);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class PlayTestOnboardingTests
             at 750 tap 357 742               # the glossy group's header copy
             at 870 tap 270 896               # the green swatch's copy
             at 980 shot green
-            at 990 tap 210 334               # an eye, where the hand points
+            at 990 tap 211 389               # an eye, where the hand points
             at 1100 shot painted
             at 1110 tap 465 42               # Next
             at 1300 tap 135 850              # the clouds background's copy
@@ -67,8 +67,8 @@ public class PlayTestOnboardingTests
             """);
         ShotChecks.Verify(shots,
         [
-            new("green", "the eyes not yet green", 180, 315, 360, 375, Green, -50),
-            new("painted", "the green eyes", 180, 315, 360, 375, Green, 600),
+            new("green", "the eyes not yet green", 180, 360, 360, 420, Green, -50),
+            new("painted", "the green eyes", 180, 360, 360, 420, Green, 600),
             new("painted", "the hand's outline at Next", 380, 50, 470, 150, Ink, 100),
             new("background", "the hand's outline at Next after the background", 380, 50, 470, 150, Ink, 100),
         ]);

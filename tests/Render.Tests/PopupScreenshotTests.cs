@@ -41,8 +41,10 @@ public class PopupScreenshotTests
         var p = Shot("series");
         Assert.True(Pixels.Count(p, 80, 135, 460, 195, Ribbon) > 4000, "the orange title ribbon");
         Assert.True(Pixels.Count(p, 70, 345, 470, 585, c => c.R > 245 && c.G > 215 && c.G < 240 && c.B > 230) > 30000, "the pink band behind the pictures");
-        Assert.True(Pixels.Count(p, 160, 350, 460, 390, c => c.R > 240 && c.G > 200 && c.B < 130) > 60, "the yellow sparkles");
-        Assert.True(Pixels.Count(p, 230, 380, 310, 450, c => c.R > 170 && c.G < 80 && c.B < 90) > 400, "the cherry's red");
+        Assert.True(Pixels.Count(p, 160, 375, 480, 430, c => c.R > 240 && c.G > 200 && c.B < 130) > 300, "the yellow sparkles");
+        // Three pictures make one big row across the middle of the band, not a small top row of a half-empty grid.
+        Assert.True(Pixels.Count(p, 200, 400, 340, 530, c => c.R > 170 && c.G < 80 && c.B < 90) > 1200, "the cherry's red");
+        Assert.True(Pixels.Count(p, 200, 465, 340, 585, c => c.R > 170 && c.G < 80 && c.B < 90) > 600, "the cherry down in the band's lower half");
     }
 
     [Fact]

@@ -55,6 +55,22 @@ public static class Easing
     }
 
     /// <summary>
+    /// A back ease-out that overshoots by <paramref name="overshoot"/> (the curve's "s"; <see cref="Ease.OutBack"/>
+    /// uses 1.70158): 0 a plain cubic ease-out, larger values swing further past the end before settling.
+    /// </summary>
+    public static float OutBack(float t, float overshoot)
+    {
+        if (float.IsNaN(t) || t <= 0) return 0;
+        if (t >= 1) return 1;
+        t -= 1f;
+        return 1f + (overshoot + 1f) * t * t * t + overshoot * t * t;
+    }
+
+    /// <summary>The value <paramref name="elapsed"/> seconds into a back ease-out from <paramref name="from"/> to <paramref name="to"/> with its overshoot.</summary>
+    public static float InterpolateOutBack(float from, float to, float elapsed, float duration, float overshoot) =>
+        from + (to - from) * OutBack(Progress(elapsed, duration), overshoot);
+
+    /// <summary>
     /// The value <paramref name="elapsed"/> seconds into an eased move from <paramref name="from"/> to
     /// <paramref name="to"/> lasting <paramref name="duration"/>; a length of 0 or less is already at the end.
     /// </summary>

@@ -76,6 +76,7 @@ public sealed class GameSession
         CrossPromoArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         TilesBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
+        EventBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         if (clock != null) host.World.WallClock = clock;
         var world = host.World;
         // A component that throws is reported and the frame goes on; only the frame loop itself can end the game.

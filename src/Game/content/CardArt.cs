@@ -3,7 +3,7 @@ using Mellowfen.Engine.Ui;
 
 /// <summary>
 /// The proto cards' and the gallery's own pictures, drawn in code like <see cref="UiArt"/> (white, so images tint
-/// them; anti-aliased over one pixel): the plain and the striped card faces, the rewarded-video and lock badges,
+/// them; anti-aliased over one pixel): the plain and the locked card faces, the rewarded-video and lock badges,
 /// the big padlock over a locked series (shackle and body apart, the body tinted per series), a plus for the
 /// gallery's plus cell and a small bin for its delete button.
 /// </summary>
@@ -14,10 +14,10 @@ public static class CardArt
     static CardArt() => Mellowfen.Engine.Statics.Register(() => unlocked = locked = video = lockBadge = shackle = lockBody = plus = bin = check = null);
 
     /// <summary>A white card face with round corners, sliced.</summary>
-    public static Sprite UnlockedBG => unlocked ??= Face("CardUnlocked", striped: false);
+    public static Sprite UnlockedBG => unlocked ??= Face("CardUnlocked", lockedLook: false);
 
-    /// <summary>The locked card face: soft diagonal stripes on white, round corners, sliced.</summary>
-    public static Sprite LockedBG => locked ??= Face("CardLocked", striped: true);
+    /// <summary>The locked card face: light grey in a darker rim, round corners, sliced.</summary>
+    public static Sprite LockedBG => locked ??= Face("CardLocked", lockedLook: true);
 
     /// <summary>The badge of a proto a rewarded video unlocks: a round badge with a play triangle cut out.</summary>
     public static Sprite LockedIconRV => video ??= Shape("BadgeVideo", 96, (x, y) => MathF.Max(Circle(x, y, 0, 0, 0.92f), -Triangle(x + 0.08f, y, 0.42f)));
@@ -37,7 +37,7 @@ public static class CardArt
 
     public static Sprite Checkmark => check ??= Shape("Checkmark", 96, (x, y) => MathF.Min(Segment(x, y, -0.55f, 0.05f, -0.15f, -0.4f), Segment(x, y, -0.15f, -0.4f, 0.6f, 0.45f)) - 0.14f);
 
-    static Sprite Face(string name, bool striped)
+    static Sprite Face(string name, bool lockedLook)
     {
         const int size = 96, radius = 30;
         var tex = new TextureData(size, size) { Name = name };
@@ -50,11 +50,12 @@ public static class CardArt
             float d = MathF.Sqrt(dx * dx + dy * dy) - radius;
             byte a = (byte)(Math.Clamp(0.5f - d, 0f, 1f) * 255);
             byte v = 255;
-            if (striped)
+            if (lockedLook)
             {
-                // Stripes 12 px wide at 45 degrees, a soft grey between white.
-                float s = MathF.Abs(((x + y) % 24) - 12) / 12f;
-                v = (byte)(215 + 40 * Math.Clamp(s * 1.6f - 0.3f, 0, 1));
+                // A light grey face inside a darker rim that follows the round corners. (Diagonal stripes were tried:
+                // the slicing stretches the middle and the edges but not the corners, so the stripes broke at the
+                // corners into a frame that looked shifted off the card.)
+                v = (byte)(238 - 30 * Math.Clamp((d + 6.5f) / 1.5f, 0f, 1f));
             }
             tex.SetPixel(x, y, new Rgba32(v, v, v, a));
         }

@@ -83,6 +83,7 @@ public partial class NotifHelper : Component, INotificationProvider
         try
         {
             Platform.RegisterChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_NAME);
+            foreach (var (name, make) in NotificationIconArt.All) Platform.RegisterIcon(name, NotificationIconArt.Png(name, make));
         }
         catch (Exception e)
         {
@@ -193,7 +194,10 @@ public partial class NotifHelper : Component, INotificationProvider
         IsPermissionWindowOpened = false;
     }
 
-    /// <summary>Sends one notification to the channel, fired at local time <paramref name="when"/>, and records its id.</summary>
+    /// <summary>
+    /// Sends one notification to the channel, fired at local time <paramref name="when"/>, and records its id. Its intent
+    /// data names it for the tap: id, kind and parameter, as in {"list":["500100","gacha",""]}.
+    /// </summary>
     public static void Schedule(int id, DateTime when, string title, string message, string type, string param, string largeIconID)
     {
         try

@@ -180,7 +180,7 @@ public static class MainCanvasBuilder
         GamePopupsBuilder.Quit(popups);
         UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card);
         UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
-        UiBuild.Popup(nameof(VoruruvUI.BundleOfferPopup), popups, card).AddComponent<BundleOfferPopup>();
+        BundleOfferBuilder.Popup(popups, c);
         GamePopupsBuilder.GameOver(popups);
         PopupsBuilder.RewardLock(popups);
         PopupsBuilder.LockedSeries(popups);
@@ -190,9 +190,7 @@ public static class MainCanvasBuilder
         RewardBuilder.RewardPanel(popups, backdropCanvas);
         UiBuild.Popup(nameof(VoruruvUI.GiftOnbaordingPopup), popups, card).AddComponent<GiftOnboard>();
         // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
-        var events = UiBuild.Popup(EventsPanelName, popups, card);
-        events.AddComponent<EventsUI>();
-        events.SetActive(false);
+        EventsPanelBuilder.Build(popups, EventsPanelName);
         // The series popup comes last, so it lies in front of every other popup.
         PopupsBuilder.SeriesUnlock(popups);
     }

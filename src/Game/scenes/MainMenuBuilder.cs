@@ -35,11 +35,7 @@ public static class MainMenuBuilder
         Bar(menu, TabSelection.TabsBar3Name, [MenuArt.GalleryIcon, MenuArt.ProtosIcon, MenuArt.FunIcon]);
 
         // The offer strip lies under the header of every page; hidden (height 0) until an offer shows it.
-        var strip = UiBuild.Area(nameof(VoruruvUI.OfferStrip), menu, new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -HeaderHeight - 120), new Vector2(-40, -HeaderHeight));
-        UiBuild.Panel(strip, Color4.FromBytes(0xFF, 0xE3, 0x8A));
-        UiBuild.Text(strip, "Label", "Daily Bundle", 52, UiArt.Ink, bold: true);
-        strip.AddComponent<OfferStrip>();
-        strip.SetActive(false);
+        BundleOfferBuilder.Strip(menu, HeaderHeight);
 
         // The dimmer of the first creation sits above the pages; the onboarding card's copy goes above it.
         var dimmer = UiNodes.Fill(nameof(VoruruvUI.MainMenuOnboardHider), menu);
@@ -180,7 +176,9 @@ public static class MainMenuBuilder
 
         var top = UiNodes.Rect("TopButtons", grid.Node);
         top.Layout().SizeDelta = new Vector2(0, 110);
-        UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
+        var events = UiBuild.PillButton(top, nameof(VoruruvUI.btnEvents), "Events", new Vector2(0.75f, 0.5f), new Vector2(300, 110));
+        EventsPanelBuilder.Pulse(events.Node, "Shown");
+        events.Clicked += () => VoruruvUI.eventsUI?.Show();
         UiBuild.PillButton(top, VoruruvUI.StartQuestButtonChild, "Quest", new Vector2(0.25f, 0.5f), new Vector2(300, 110));
 
         (string Name, string Caption, string Key)[] games = [("Tiles", "Tiles", ""), ("Memory", "Memory", ""), ("PetJump", "Pet Jump", ""), ("TapGame", "Tap Game", "")];

@@ -43,6 +43,7 @@ public static class MainSceneStartup
         RewardBuilder.Box(b, manager);
         manager.AddComponent<VoruruvManager>();
         b.Add("GachaManager").AddComponent<GachaManager>();
+        b.Add("EventsManager").AddComponent<EventsManager>().eventsList = EventList.Load(Mellowfen.Engine.Assets.ResourceStore.Current);
         b.Add("VoruruvCreate").AddComponent<VoruruvCreate>();
         b.Add("BackKey").AddComponent<BackKey>();
         b.Add("ScreenFitWatcher").AddComponent<ScreenFitWatcher>();

@@ -181,13 +181,12 @@ public static class PopupsBuilder
         layer.AddState(SeriesUnlockPopup.APPEAR, appear);
     }
 
-    /// <summary>One picture slot: a shadow, the proto's picture and its sparkle, on a grid of three by two.</summary>
+    /// <summary>One picture slot: a shadow, the proto's picture and its sparkle; the popup places the slots by how many show.</summary>
     static void Slot(Node slots, int index)
     {
-        int column = index % 3, row = index / 3;
-        var slot = UiNodes.Rect(SLOT + index, slots).At(new Vector2(0.5f, 0.5f), new Vector2(80, UnlockedSeriesVoruruv.HEIGHT),
-            new Vector2((column - 1) * 250, row == 0 ? 110 : -120));
-        slot.LocalScale = new Vector3(2f, 2f, 1);
+        var (position, scale) = SeriesUnlockPopup.SlotPlace(index, SlotCount);
+        var slot = UiNodes.Rect(SLOT + index, slots).At(new Vector2(0.5f, 0.5f), new Vector2(80, UnlockedSeriesVoruruv.HEIGHT), position);
+        slot.LocalScale = new Vector3(scale, scale, 1);
         var shadow = UiNodes.Rect(UnlockedSeriesVoruruv.SHADOW, slot).At(new Vector2(0.5f, 0), new Vector2(90, 28), new Vector2(0, 6)).AddComponent<Image>();
         shadow.Sprite = PopupArt.SlotShadow;
         shadow.Color = UiArt.Ink with { A = 0.55f };
@@ -294,7 +293,7 @@ public static class PopupsBuilder
     /// A copy of a palette's element-button template, renamed and placed in the popup; its taps are switched off,
     /// since in the popup it only shows the element.
     /// </summary>
-    static void Copy(Node? template, Node parent, string name, Vector2 anchor, float scale)
+    internal static void Copy(Node? template, Node parent, string name, Vector2 anchor, float scale)
     {
         if (template == null) return;
         var copy = template.World.Instantiate(template, parent);

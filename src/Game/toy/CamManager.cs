@@ -36,6 +36,18 @@ public sealed class CamManager : Component
     public CreateElementBackground? ShareBackground { get; private set; }
     public Vector3 CamInitPosition { get; private set; }
     public float origIconFOV, origShareFOV;
+
+    /// <summary>
+    /// While a toy is painted or played with, the main camera stands this much higher and further back: the toy then
+    /// sits a little lower and smaller, clear of the header above and the palette or play menu below.
+    /// </summary>
+    public static readonly Vector3 ToyFraming = new(0, 0.17f, 1.1f);
+
+    /// <summary>How long the camera takes to ease into or out of the toy framing, in seconds.</summary>
+    public const float FramingSeconds = 0.35f;
+
+    Vector3 framingTarget, framingApplied, framingSpeed;
+    Vector3? framingWritten;
     public readonly Dictionary<string, Vector3> origShareCanvasesScale = new();
 
     protected override void OnCreated()
@@ -58,10 +70,17 @@ public sealed class CamManager : Component
         ShareCanvases?.SetActive(false);
     }
 
+    /// <summary>Eases the main camera into the toy's framing (painting, play) or out of it (the menus, the games).</summary>
+    public void SetToyFraming(bool on) => framingTarget = on ? ToyFraming : Vector3.Zero;
+
+    /// <summary>How far the main camera stands off its own place for the toy framing just now.</summary>
+    public Vector3 FramingOffset => framingApplied;
+
     /// <summary>Keeps the stage's camera (what the toy's touches are cast through) in step with the main camera and the window.</summary>
     protected override void OnLateUpdate()
     {
         if (MainCamera is not { IsActiveAndEnabled: true } cam) return;
+        EaseFraming(cam.Node);
         var size = new System.Numerics.Vector2(Mellowfen.Engine.Ui.UiSystem.ScreenWidth, Mellowfen.Engine.Ui.UiSystem.ScreenHeight);
         if (StageCamera.Main is { } stage)
         {
@@ -72,6 +91,33 @@ public sealed class CamManager : Component
         {
             StageCamera.Main = new StageCamera(cam.View, size);
         }
+    }
+
+    /// <summary>
+    /// Moves the camera by the change of the framing offset. A camera placed by other code since (the menu puts it
+    /// back, the gift's sticker lifts it) is taken as it stands, with the offset counted from there.
+    /// </summary>
+    void EaseFraming(Node camera)
+    {
+        if (framingWritten is { } written && camera.LocalPosition != written) framingApplied = Vector3.Zero;
+        if (framingApplied == framingTarget && framingSpeed == Vector3.Zero)
+        {
+            framingWritten = camera.LocalPosition;
+            return;
+        }
+        float dt = World.Clock.UnscaledDeltaTime;
+        var next = new Vector3(
+            Mellowfen.Engine.Ui.Damping.Spring(framingApplied.X, framingTarget.X, ref framingSpeed.X, FramingSeconds, dt),
+            Mellowfen.Engine.Ui.Damping.Spring(framingApplied.Y, framingTarget.Y, ref framingSpeed.Y, FramingSeconds, dt),
+            Mellowfen.Engine.Ui.Damping.Spring(framingApplied.Z, framingTarget.Z, ref framingSpeed.Z, FramingSeconds, dt));
+        if (Vector3.Distance(next, framingTarget) < 1e-4f && framingSpeed.Length() < 1e-3f)
+        {
+            next = framingTarget;
+            framingSpeed = Vector3.Zero;
+        }
+        camera.LocalPosition += next - framingApplied;
+        framingApplied = next;
+        framingWritten = camera.LocalPosition;
     }
 
     protected override void OnDestroyed()

@@ -12,6 +12,7 @@ public static class ToyResources
     {
         Released.Clear();
         ReleaseTexture = null;
+        ReleaseMesh = null;
     });
 
     /// <summary>Everything released this run, by name (tests read it).</summary>
@@ -19,6 +20,9 @@ public static class ToyResources
 
     /// <summary>Set by the window host: frees the GPU copy of a texture.</summary>
     public static Action<TextureData>? ReleaseTexture { get; set; }
+
+    /// <summary>Set by the window host: frees the GPU copy of a mesh.</summary>
+    public static Action<MeshData>? ReleaseMesh { get; set; }
 
     public static void Release(params TextureData?[] textures)
     {
@@ -28,6 +32,13 @@ public static class ToyResources
             Released.Add(t.Name);
             ReleaseTexture?.Invoke(t);
         }
+    }
+
+    public static void Release(MeshData? mesh)
+    {
+        if (mesh == null) return;
+        Released.Add(mesh.Name);
+        ReleaseMesh?.Invoke(mesh);
     }
 
     public static void Release(RenderTarget? target)

@@ -71,7 +71,7 @@ public partial class VoruruvCreate
         SetState(State.PAINT);
         VoruruvUI.HideTabs();
         VoruruvUI.ColorPalette?.Refresh(false);
-        VoruruvUI.BackgroundPalette?.Refresh(null);
+        // The background palette fills its buttons (and makes or reads their pictures) when it shows, at its step.
         Toy?.SetClean();
         Manager.PaintMode();
         VoruruvUI.CreateHeaderPanel?.Show(GameLanguage.Translate(PAINT_TITLE), FirstCreation ? -1f : 2.5f, true, true);
@@ -147,12 +147,20 @@ public partial class VoruruvCreate
         var sd = Toy ?? throw new InvalidOperationException("No Rizozid to keep.");
         vm.SetLastCreated(false);
         string label = VoruruvUI.CreateLabelPanel?.Label ?? "";
-        sd.label = sd.isEvent ? CurrentEventName : label;
+        var today = EventsManager.Instance?.CurrentEventData;
+        sd.label = sd.isEvent ? today?.eventDisplayName ?? "" : label;
         // The kept file holds every change now; a dirty record would go on to the autosave slot in play.
         bool kept = sd.Save(false, false, false);
         if (kept) sd.SetClean();
         if (sd.isEvent)
-            AppManager.AnalyticsEvent("CreateDoneSpecialEvent", new Dictionary<string, object?> { ["Proto"] = "", ["Event"] = CurrentEventName });
+        {
+            if (EventsManager.Instance is { } events && kept) events.CompletedEventID = sd.fnamePrefix;
+            AppManager.AnalyticsEvent("CreateDoneSpecialEvent", new Dictionary<string, object?>
+            {
+                ["Proto"] = EventsManager.Instance?.GetCurrentEventVoruruv() ?? "",
+                ["Event"] = today?.eventDisplayName ?? "",
+            });
+        }
         else VoruruvCreateData.Instance?.ProtoUsed(sd.proto);
         vm.RememberAsLast();
         // A kept toy is worth the preferences that go with it (the proto used, the last creation).

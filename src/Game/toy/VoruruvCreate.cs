@@ -48,7 +48,6 @@ public partial class VoruruvCreate : Component
         keepOnboardingForReadyState = false;
         openOptionsOnboarding = false;
         pendingBackground = null;
-        CurrentEventName = "";
     });
 
     static VoruruvCreate? instance;
@@ -67,9 +66,6 @@ public partial class VoruruvCreate : Component
 
     /// <summary>The toy on stage belongs to the special event.</summary>
     public static bool IsDuringEvent { get; set; }
-
-    /// <summary>The display name of the current special event (none until events exist).</summary>
-    public static string CurrentEventName = "";
 
     public bool IsActive => state != State.OFF;
     public bool IsPainting => state is State.PAINT or State.PAINT_EDIT;

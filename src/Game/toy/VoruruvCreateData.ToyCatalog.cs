@@ -61,7 +61,7 @@ public partial class VoruruvCreateData : IToyCatalog
     public string GetBackgroundOrDefault(string background) =>
         !string.IsNullOrEmpty(background) && allBackgrounds.ContainsKey(background) ? background : VoruruvData.DEFAULT_BACKGROUND;
 
-    public string? GetEventDisplayName(string eventName) => null;
+    public string? GetEventDisplayName(string eventName) => EventsManager.Instance?.GetEventByName(eventName)?.eventDisplayName;
 
     public bool ShareLabelsAllowed => false;
 }

@@ -71,7 +71,7 @@ public partial class VoruruvManager
         sd.proto = proto!;
         if (VoruruvCreate.IsDuringEvent)
         {
-            sd.eventName = VoruruvCreate.CurrentEventName;
+            sd.eventName = EventsManager.Instance?.CurrentEventData?.eventName ?? "";
             sd.isEvent = true;
         }
         voruruvData = sd;
@@ -166,10 +166,32 @@ public partial class VoruruvManager
 
     static void ShowBackgroundOf(VoruruvData sd)
     {
-        if (sd.isEvent) DevLog.Warning("Event name not found: " + sd.eventName);
+        if (sd.isEvent)
+        {
+            if (EventsManager.Instance is { } events && events.GetEventByName(sd.eventName) is { } ed && EventImage(events, ed) is { } picture)
+            {
+                BackgroundManager.Instance?.SetEventBackground(picture);
+                return;
+            }
+            DevLog.Warning("Event name not found: " + sd.eventName);
+        }
         var catalogue = VoruruvCreateData.Instance;
         string name = !string.IsNullOrEmpty(sd.background) && catalogue?.allBackgrounds.ContainsKey(sd.background) == true ? sd.background : VoruruvData.DEFAULT_BACKGROUND;
         BackgroundManager.Instance?.ChangeBackground(catalogue?.allBackgrounds.GetValueOrDefault(name), false);
+    }
+
+    /// <summary>An event's picture; one that does not load is reported and the toy keeps its own background.</summary>
+    internal static Mellowfen.Engine.Ui.Sprite? EventImage(EventsManager events, EventData ed)
+    {
+        try
+        {
+            return events.GetEventImage(ed);
+        }
+        catch (Exception e) when (e is FileNotFoundException or FormatException)
+        {
+            AppManager.SendError("EventImage", e.Message);
+            return null;
+        }
     }
 
     /// <summary>Destroys the built toy (its textures freed), clears the record and the six references and releases unused assets.</summary>

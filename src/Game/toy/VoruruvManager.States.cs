@@ -37,6 +37,7 @@ public partial class VoruruvManager
         }
         state = newState;
         timer = 0f;
+        CamManager.Instance?.SetToyFraming(newState is State.CREATE or State.EDIT or State.PLAY);
         UpdateBanner();
     }
 

@@ -39,16 +39,32 @@ public partial class VoruruvManager
         GameUtils.DelayedFrameActionInvoke(this, OnboardQuest, 2);
         if (VoruruvCreate.IsDuringEvent)
         {
-            // The event screen belongs to progression; until it exists the menu opens as after any creation.
             VoruruvCreate.IsDuringEvent = false;
+            if (EventsManager.Instance is { } events && events.TimeToNextEvent <= TimeSpan.Zero) events.PostponeRefreshFromNow(1);
+            if (VoruruvUI.eventsUI is { IsDestroyed: false } panel)
+            {
+                panel.Show(() =>
+                {
+                    // A new event creation started from the panel keeps its own screen.
+                    if (VoruruvCreate.IsDuringEvent) return;
+                    OpenMenuTab();
+                });
+                return;
+            }
         }
-        VoruruvUI.SetTab(showFun ? VoruruvUI.FunAreaTab : VoruruvUI.ProtoSelectionTab, true);
-        VoruruvUI.ProtoSelection?.Open();
+        OpenMenuTab();
         if ((VoruruvUI.ColorPalette?.IsPendingColor ?? false) || VoruruvCreate.IsPendingBackground) return;
         if (!skipAutoPopups && VoruruvUI.SeriesUnlockPopup?.IsActive != true && QuestChatPanel.StartPopupShown && !RatePopup.ShowIfNeeded())
             ShowEventIfNeeded(false);
         if (status == BundleOfferStatus.ReadyToPop && !skipAutoPopups && !VoruruvUI.IsModalPanelActive())
             VoruruvUI.BundleOfferPopup?.Show("auto");
+    }
+
+    /// <summary>The fun area after a game, else the proto selection, at once; the proto selection opens.</summary>
+    void OpenMenuTab()
+    {
+        VoruruvUI.SetTab(showFun ? VoruruvUI.FunAreaTab : VoruruvUI.ProtoSelectionTab, true);
+        VoruruvUI.ProtoSelection?.Open();
     }
 
     /// <summary>Hides the toy and closes play controls, popups, gift panels, the creation flow, the quest and the mini-games.</summary>
@@ -202,11 +218,15 @@ public partial class VoruruvManager
         else if ((int)s < (int)VoruruvOnboardingState.PostCreateQuest) OnboardingState = VoruruvOnboardingState.PostCreateQuest;
     }
 
-    /// <summary>Shows the special event's screen when one is active and not yet shown; no events exist yet.</summary>
+    /// <summary>Shows the special event's panel by itself once per event day, while events are on.</summary>
     public bool ShowEventIfNeeded(bool isInit)
     {
         DevLog.Info(string.Format("Try show event. isInit: {0}", isInit));
-        return false;
+        EventsManager.Instance?.LoadEvent();
+        if (Prefs.Store.GetInt(EventsManager.PANEL_SHOW_KEY, 0) != 0 || !EventsManager.IsEventsActive()) return false;
+        if (VoruruvUI.eventsUI is not { IsDestroyed: false } panel) return false;
+        panel.Show();
+        return true;
     }
 
     public void OnRatingHide() => ShowEventIfNeeded(false);

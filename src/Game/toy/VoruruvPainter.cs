@@ -163,7 +163,10 @@ public partial class VoruruvPainter : Component
     {
         if (released) return;
         released = true;
+        // The mesh is copied for each toy and goes with it, or its GPU copy stayed until the renderer swept it a few
+        // creations later. (The colour map is the model's own, shared by every toy of the proto: it stays.)
         ToyResources.Release(layer1, layer2, interLayer, _cToTex, _cTo2Tex, _cPatRectTex, voruruvWrinkles?.Buffer);
+        ToyResources.Release(mr?.Mesh);
         layer1 = layer2 = interLayer = curLayer = _cToTex = _cTo2Tex = _cPatRectTex = null;
         mainMaterial = null;
         blitMat = null;

@@ -38,11 +38,16 @@ public class FunArea : Component
     {
         var header = VoruruvUI.TabScroller is { } pager ? GameUtils.DeepChild<RectLayout>(pager, MainHeaderName) : null;
         headerHeight = (int)MathF.Floor(header?.SizeDelta.Y ?? 0);
-        if (!subscribed && VoruruvUI.OfferStrip is { } strip)
+        if (!subscribed)
         {
             subscribed = true;
-            strip.AddRefreshAction(FixPositionDummy);
+            OfferStrip.AddRefreshAction(FixPositionDummy);
         }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed) OfferStrip.DeleteRefreshAction(FixPositionDummy);
     }
 
     public void FixPositionDummy(bool shown) => FixPosition();

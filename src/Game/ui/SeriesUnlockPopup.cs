@@ -55,6 +55,19 @@ public partial class SeriesUnlockPopup : Component, IShowable
     public Source CurrentSource => source;
     public IReadOnlyList<UnlockedSeriesVoruruv> UnlockedVoruruvIcons => unlockedVoruruvIcons;
 
+    /// <summary>
+    /// Where picture slot <paramref name="index"/> stands in the band when <paramref name="shown"/> pictures show:
+    /// up to three in one big row across the middle of the band, more in two rows of three (each row centred).
+    /// </summary>
+    public static (System.Numerics.Vector2 Position, float Scale) SlotPlace(int index, int shown)
+    {
+        if (shown <= 3)
+            return (new System.Numerics.Vector2((index - (Math.Max(shown, 1) - 1) / 2f) * 260, 0), 3f);
+        int row = index / 3, column = index % 3;
+        int inRow = row == 0 ? 3 : Math.Clamp(shown - 3, 1, 3);
+        return (new System.Numerics.Vector2((column - (inRow - 1) / 2f) * 250, row == 0 ? 110 : -120), 2f);
+    }
+
     /// <summary>Shown in the hierarchy; setting it switches the popup and stops its running routines.</summary>
     public bool IsActive
     {
@@ -101,8 +114,14 @@ public partial class SeriesUnlockPopup : Component, IShowable
             foreach (string name in level.protos)
                 if (catalogue.allVoruruvProtos.TryGetValue(name, out var proto) && proto.isFreeInLevel) fresh.Add(proto);
         if (fresh.Count > unlockedVoruruvIcons.Count) DevLog.Error(NotEnoughIconsText + n);
+        int pictures = Math.Min(fresh.Count, unlockedVoruruvIcons.Count);
         for (int i = 0; i < unlockedVoruruvIcons.Count; i++)
+        {
             unlockedVoruruvIcons[i].SetVoruruv(i < fresh.Count ? fresh[i] : null);
+            var (position, scale) = SlotPlace(i, pictures);
+            unlockedVoruruvIcons[i].Node.Layout().AnchoredPosition = position;
+            unlockedVoruruvIcons[i].Node.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+        }
 
         if (title != null) title.Text = GameLanguage.Translate(TitleText).Replace("XXX", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (seriesName != null) seriesName.Text = level?.buttonLabel ?? "";

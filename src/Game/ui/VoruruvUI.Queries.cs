@@ -6,7 +6,7 @@ using Mellowfen.Engine.Ui;
 
 public partial class VoruruvUI
 {
-    /// <summary>The camera <see cref="WorldToCanvas"/> uses when given none.</summary>
+    /// <summary>The camera <see cref="WorldToCanvas"/> uses when given none and the stage has no main camera.</summary>
     public static CameraView MainCamera { get; set; } = new();
 
     /// <summary>
@@ -74,7 +74,8 @@ public partial class VoruruvUI
     /// <summary>The canvas position (origin at the centre) of a world point seen through <paramref name="cam"/> (the main camera when null).</summary>
     public static Vector2 WorldToCanvas(Vector3 worldPosition, CameraView? cam = null)
     {
-        var view = cam ?? MainCamera;
+        // The stage's own camera as it stands now: a hand over the toy must follow the camera when it moves.
+        var view = cam ?? GameUtils.MainCamera?.View ?? MainCamera;
         float w = canvas?.Rect.Width ?? 0, h = canvas?.Rect.Height ?? 0;
         float aspect = UiSystem.ScreenHeight > 0 ? UiSystem.ScreenWidth / (float)UiSystem.ScreenHeight : 1;
         var lookAt = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);

@@ -65,10 +65,41 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, INotificati
         Save();
     }
 
+    readonly HashSet<string> icons = new(StringComparer.Ordinal);
+
+    /// <summary>The folder of the app's notification icons, as the system would show them: one "name.png" each.</summary>
+    public string IconFolder => Path.Combine(Path.GetDirectoryName(path) ?? ".", "notification-icons");
+
+    /// <summary>
+    /// Keeps the icon as <c>notification-icons/NAME.png</c> beside the list (rewritten only when it changed). A name
+    /// that is not a plain resource name (lower-case letters, digits, "_") is refused, so no name reaches another path.
+    /// </summary>
+    public void RegisterIcon(string name, byte[] png)
+    {
+        if (name.Length == 0 || !name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
+        {
+            log("Notification icon \"" + name + "\" refused: a resource name is lower-case letters, digits and \"_\".");
+            return;
+        }
+        icons.Add(name);
+        string file = Path.Combine(IconFolder, name + ".png");
+        try
+        {
+            if (File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(png)) return;
+            AtomicText.Write(file, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log("The notification icon " + file + " could not be written: " + e.Message);
+        }
+    }
+
     public bool IsChannelEnabled(string id) => channel?.Id == id && permissions.IsGranted(Permission);
 
     public void Schedule(LocalNotification notification)
     {
+        foreach (string icon in new[] { notification.SmallIcon, notification.LargeIcon })
+            if (icon.Length > 0 && !icons.Contains(icon)) log("Notification " + notification.Id.ToString(CultureInfo.InvariantCulture) + " names the icon \"" + icon + "\", which the app does not ship.");
         scheduled.RemoveAll(n => n.Id == notification.Id);
         scheduled.Add(notification);
         Save();

@@ -36,6 +36,9 @@ public interface ILocalNotifications
 {
     void RegisterChannel(string id, string name, string description);
 
+    /// <summary>An icon the app ships for its notifications, by the name a notification gives as its small or large icon (a PNG).</summary>
+    void RegisterIcon(string name, byte[] png);
+
     /// <summary>Whether notifications on the channel reach the player (the permission is granted).</summary>
     bool IsChannelEnabled(string id);
 
@@ -64,6 +67,10 @@ public sealed class FakeLocalNotifications : ILocalNotifications
     public string? Fail { get; set; }
 
     public void RegisterChannel(string id, string name, string description) => Channels.Add((id, name, description));
+
+    public Dictionary<string, byte[]> Icons { get; } = new(StringComparer.Ordinal);
+
+    public void RegisterIcon(string name, byte[] png) => Icons[name] = png;
 
     public bool IsChannelEnabled(string id) => Enabled;
 

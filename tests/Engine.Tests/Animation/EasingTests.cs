@@ -48,4 +48,18 @@ public class EasingTests
     [InlineData(-1f, 0.5f, 4f)]
     public void Interpolate_eases_over_the_length_and_a_zero_length_is_at_its_end(float elapsed, float duration, float expected) =>
         Assert.Equal(expected, Easing.Interpolate(Ease.InQuad, 4f, 10f, elapsed, duration), 4);
+
+    [Fact]
+    public void A_back_ease_out_takes_its_overshoot()
+    {
+        // The fixed curve is the one with the usual overshoot; 0 is a plain cubic ease-out.
+        Assert.Equal(Easing.Evaluate(Ease.OutBack, 0.6f), Easing.OutBack(0.6f, 1.70158f), 5);
+        Assert.Equal(Easing.Evaluate(Ease.OutCubic, 0.6f), Easing.OutBack(0.6f, 0f), 5);
+        // A small overshoot peaks just past the end and settles there: 1 + 4 s^3 / (27 (s + 1)^2) at t = 1 - 2s / (3 (s + 1)).
+        float s = 0.4f, peakT = 1 - 2 * s / (3 * (s + 1));
+        Assert.Equal(1 + 4 * s * s * s / (27 * (s + 1) * (s + 1)), Easing.OutBack(peakT, s), 4);
+        Assert.True(Easing.OutBack(peakT, s) < Easing.Evaluate(Ease.OutBack, peakT));
+        Assert.Equal((0f, 1f, 1f), (Easing.OutBack(0, s), Easing.OutBack(1, s), Easing.OutBack(2, s)));
+        Assert.Equal(0.5f, Easing.InterpolateOutBack(0, 1, 0.6f, 0.6f, s) / 2, 4);
+    }
 }

@@ -66,7 +66,7 @@ public class SoundLibraryTests
         string[] expected =
         [
             "BtnClick", "ElemSelect", "PaletteScroll", "CreateStart", "BGChange", "OpenFromGallery", "PreviewFly",
-            "QuestBoxFull", "Popup", "QuestRewardTick", "QuestStarsFly", "Repaint", "DefaultVoruruvSound1", "DefaultVoruruvSound2", "DefaultVoruruvSound3",
+            "QuestBoxFull", "Popup", "Whip", "RewardOpen2", "Achieve", "QuestRewardTick", "QuestStarsFly", "Repaint", "DefaultVoruruvSound1", "DefaultVoruruvSound2", "DefaultVoruruvSound3",
             "AgeChange", "IngredientDone", "Cashier", "press", "release", "release2", "move", "color", "pattern",
             "CardsDraw", "ItemAppear", "WrongAnswer", "ZemmitRoundEndGood", "ZemmitRoundEndBad", "CoinFlyOne", "TimerTicks",
             "PetJump", "Swish", "PetKiss", "PetHitObstacle", "PetHitBee", "PetHitFall", "PetFall", "BeeFly", "CanonShoot",

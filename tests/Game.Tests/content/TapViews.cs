@@ -34,6 +34,12 @@ public sealed class TapViews
 
     public Vector3 Direction { get; }
 
+    /// <summary>The picture's width and height in pixels.</summary>
+    public int Size => size;
+
+    /// <summary>The region at a pixel ((0, 0) off the toy).</summary>
+    public (int Layer, int Index) At(int x, int y) => ids[y * size + x];
+
     public Vector3 Origin(int x, int y) =>
         centre - Direction * 10f + right * ((x + 0.5f - size / 2f) / PixelsPerUnit) + up * ((size / 2f - y - 0.5f) / PixelsPerUnit);
 

@@ -125,6 +125,40 @@ public partial class ToyModelTests
         Assert.True(missing.Count == 0, $"{name}: unreachable {string.Join(", ", missing.Select(c => model.FindRegion(c.Layer, c.Index)!.Name))}");
     }
 
+    /// <summary>
+    /// Regions a recipe paints over a part by a rule, whose borders once were straight cuts: seen from the front
+    /// they read as bands and square patches across the fruit. (The peach's crease follows its groove, straight by
+    /// design.)
+    /// </summary>
+    [Theory]
+    [InlineData("Peach", "blush")]
+    [InlineData("Pear", "top")]
+    [InlineData("Pear", "bottom")]
+    public void A_painted_patch_has_no_straight_border_across_the_front(string name, string regionName)
+    {
+        var model = ToyModelSet.Get(name);
+        var region = model.Layer1Regions.Single(r => r.Name == regionName);
+        var view = TapViews.Render(new MeshRaycast(model.Mesh), model, 0, 0);
+        (int, int) code = (1, region.Index);
+        // The longest run of border pixels along one row (a horizontal cut) or one column (a vertical one), counted
+        // only where the region meets another region of the toy.
+        bool Border((int, int) a, (int, int) b) => a != b && (a == code || b == code) && a.Item1 != 0 && b.Item1 != 0;
+        int longest = 0;
+        for (int y = 0; y + 1 < view.Size; y++)
+            for (int x = 0, run = 0; x < view.Size; x++)
+            {
+                run = Border(view.At(x, y), view.At(x, y + 1)) ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+        for (int x = 0; x + 1 < view.Size; x++)
+            for (int y = 0, run = 0; y < view.Size; y++)
+            {
+                run = Border(view.At(x, y), view.At(x + 1, y)) ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+        Assert.True(longest < 0.3f * TapViews.PixelsPerUnit, $"{name}'s {regionName} has a straight border of {longest} px");
+    }
+
     [Fact]
     public void Generation_is_deterministic()
     {

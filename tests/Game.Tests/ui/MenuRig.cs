@@ -60,6 +60,16 @@ sealed class MenuRig
 
     public CreateElementVoruruvProto Proto(string name) => Catalogue.allVoruruvProtos[name];
 
+    /// <summary>A player past the post-creation quest with today's bundle drawn and already seen (so it does not pop up): the strip shows at its next refresh.</summary>
+    public void SeedSeenBundleOffer()
+    {
+        Preferences.Current.SetInt(VoruruvManager.ONBOARDING_STATE_KEY, (int)VoruruvOnboardingState.PostCreateQuest);
+        BundleOffer.dayCount = 1;
+        Assert.True(BundleOffer.Create());
+        BundleOffer.SetShown();
+        Assert.Equal(BundleOfferStatus.ReadyIdle, BundleOffer.Refresh());
+    }
+
     /// <summary>Saves a toy of the player's (or of another kind) with a plain coloured icon; it joins the library.</summary>
     public VoruruvData Keep(string proto, string label = "", string background = "SolidSky", Action<VoruruvData>? kind = null)
     {

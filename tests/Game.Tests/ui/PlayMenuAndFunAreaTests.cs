@@ -228,13 +228,13 @@ public class PlayMenuAndFunAreaTests
         var fun = VoruruvUI.FunArea!;
         Assert.Equal(200, fun.HeaderHeight);
         var offer = VoruruvUI.OfferStrip!;
-        offer.ShownHeight = strip;
-        offer.ForceShown = strip > 0;
+        if (strip > 0) rig.SeedSeenBundleOffer();
         var view = fun.FunAreaScrollRect!.GetComponent<ScrollView>()!;
         view.Content!.AnchoredPosition = new System.Numerics.Vector2(0, 300);
-        offer.Refresh(BundleOffer.Refresh());   // the strip's refresh re-places the list
+        // Only a change of the strip's visibility re-places the list (and takes it to its top).
+        Assert.Equal(strip > 0, offer.Refresh(BundleOffer.Refresh()));
         Assert.Equal(-top, fun.FunAreaScrollRect.OffsetMax.Y);
-        Assert.Equal(0, view.Content.AnchoredPosition.Y);
+        Assert.Equal(strip > 0 ? 0 : 300, view.Content.AnchoredPosition.Y);
         VoruruvUI.SetTab(VoruruvUI.FunAreaTab, true);
         rig.Step(2);
         static float TopEdge(RectLayout l) => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, l.Rect.Y + l.Rect.Height), l.ToCanvas).Y;

@@ -158,15 +158,14 @@ public class ProtoCardTests
         VoruruvUI.LockedSeriesPopup!.IsActive ? "locked series"
         : VoruruvUI.UnlockElementPopup!.IsActive ? "unlock " + unlockShows?.name
         : VoruruvUI.RewardLockPopup!.IsActive ? "reward lock"
-        : MenuCallLog.Calls.FirstOrDefault(c => c.StartsWith("EventsUI.", StringComparison.Ordinal)) is { } e ? e
-        : VoruruvManager.instance!.state.ToString();
+        : (VoruruvCreate.IsDuringEvent ? "event " : "") + VoruruvManager.instance!.state;
 
     [Theory]
     [InlineData(Tap.LevelLocked, "locked series")]
     [InlineData(Tap.LockedAlbum, "reward lock")]   // "UseRewardLockPopup" defaults to album mode
     [InlineData(Tap.LockedVideo, "unlock Pear")]
-    [InlineData(Tap.Event, "EventsUI.StartEvent")]
-    [InlineData(Tap.EventWithToy, "EventsUI.OpenVoruruv Cherry")]
+    [InlineData(Tap.Event, "event CREATE")]        // today's event toy is started
+    [InlineData(Tap.EventWithToy, "event PLAY")]   // the toy made today opens in play
     [InlineData(Tap.PaintedToy, "PLAY")]
     [InlineData(Tap.Free, "CREATE")]
     public void A_tap_takes_the_first_rule_that_matches(Tap kind, string outcome)
@@ -177,9 +176,9 @@ public class ProtoCardTests
         var toy = kind is Tap.PaintedToy ? rig.Keep("Peach") : kind is Tap.EventWithToy ? rig.Keep("Cherry", kind: t => t.isEvent = true) : null;
         if (kind == Tap.PaintedToy) rig.Protos.Populate(false);
         var card = rig.Card(kind switch { Tap.LevelLocked => "Bunny", Tap.LockedAlbum or Tap.LockedVideo => "Pear", _ => "Peach" });
+        if (kind is Tap.Event or Tap.EventWithToy) EventsManager.Instance!.LoadEvent();
         if (kind == Tap.Event) card.SetEventData(rig.Proto("Pear"), null);
         if (kind == Tap.EventWithToy) card.SetEventData(rig.Proto("Pear"), toy);
-        MenuCallLog.Calls.Clear();
         Assert.False(VoruruvUI.LockedSeriesPopup!.IsActive || VoruruvUI.UnlockElementPopup!.IsActive);
 
         // A real click on the card, then the frames the flow takes to build a toy.
@@ -189,7 +188,8 @@ public class ProtoCardTests
         rig.Step(3);
 
         Assert.Equal(outcome, Outcome(VoruruvUI.UnlockElementPopup!.VoruruvProto));
-        if (kind == Tap.PaintedToy) Assert.Same(toy, VoruruvManager.instance.VoruruvData);
+        if (kind is Tap.PaintedToy or Tap.EventWithToy) Assert.Same(toy, VoruruvManager.instance.VoruruvData);
+        if (kind == Tap.Event) Assert.Contains(VoruruvManager.instance.VoruruvData?.proto, EventsManager.Instance!.CurrentEventData!.protoOptions);
         if (kind == Tap.Free)
         {
             // The approval step is skipped by default: the creation of that proto starts after the creation-start ad.

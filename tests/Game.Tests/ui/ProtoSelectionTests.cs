@@ -119,7 +119,7 @@ public class ProtoSelectionTests
     public void Scrolling_to_no_proto_keeps_the_list_at_its_top_and_the_strip_is_converted_to_view_units_once()
     {
         var rig = new MenuRig();
-        VoruruvUI.OfferStrip!.ForceShown = true;
+        rig.SeedSeenBundleOffer();
         rig.Protos.Populate(false);
         rig.Step();
         Assert.Equal(120 / 1.333f, rig.Protos.StripAdd, 2);

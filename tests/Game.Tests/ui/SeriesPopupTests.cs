@@ -179,7 +179,8 @@ public class SeriesPopupTests
 
         Popup.Show(Source.BundleOffer, 0);
         Popup.Later();
-        Assert.Equal(1, VoruruvUI.BundleOfferPopup!.WinButtonsShown);
+        Assert.True(GameUtils.DeepChild(VoruruvUI.BundleOfferPopup!, BundleOfferPopup.BUTTON_WIN)!.ActiveSelf);
+        Assert.False(GameUtils.DeepChild(VoruruvUI.BundleOfferPopup!, BundleOfferPopup.BUTTON_OFFER)!.ActiveSelf);
 
         Popup.Show(Source.GachaStore, 0);
         VoruruvUI.RewardPanel!.IsActive = true;

@@ -140,8 +140,8 @@ public class TabsTests
 
         VoruruvUI.SetTab(0, false);
         Assert.Equal(populated + 1, VoruruvUI.SimpleGallery.PopulateCount);
-        // Once by the tab change and once by the offer strip's refresh in the gallery's rebuild.
-        Assert.Equal(placed + 2, VoruruvUI.FunArea.FixPositionCount);
+        // Once by the tab change; the offer strip's refresh in the gallery's rebuild changes nothing, so it reports nothing.
+        Assert.Equal(placed + 1, VoruruvUI.FunArea.FixPositionCount);
         Assert.True(first.GetBool(TabSelection.IsActiveParam));
 
         first.SetBool(TabSelection.IsActiveParam, false);

@@ -134,4 +134,30 @@ public sealed class NotificationsStandInTests : IDisposable
         Assert.False(run.ShowShadeIfDue(new DateTimeOffset(2027, 1, 5, 10, 0, 0, Berlin), () => done++));
         Assert.Equal(2, done);
     }
+
+    [Fact]
+    public void Icons_are_kept_beside_the_list_by_their_resource_names_and_a_notification_naming_an_unknown_one_is_reported()
+    {
+        var notes = Open();
+        byte[] png = [137, 80, 78, 71, 1, 2, 3];
+        notes.RegisterIcon("packnotification", png);
+        string file = Path.Combine(dir.Root, "notification-icons", "packnotification.png");
+        Assert.Equal(png, File.ReadAllBytes(file));
+        var written = File.GetLastWriteTimeUtc(file);
+        File.SetLastWriteTimeUtc(file, written.AddHours(-1));
+        notes.RegisterIcon("packnotification", png);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(file));   // the same picture is not written again
+
+        foreach (string bad in new[] { "../escape", "Pack", "", "a/b" })
+        {
+            notes.RegisterIcon(bad, png);
+            Assert.Contains(log, l => l.StartsWith("Notification icon \"" + bad + "\" refused", StringComparison.Ordinal));
+        }
+        Assert.Single(Directory.GetFiles(Path.Combine(dir.Root, "notification-icons")));
+        Assert.False(File.Exists(Path.Combine(dir.Root, "escape.png")));
+
+        notes.Schedule(Note(500001, 19));
+        Assert.Contains(log, l => l.Contains("\"voruruv_notification_icon\", which the app does not ship", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("\"packnotification\", which", StringComparison.Ordinal));
+    }
 }

@@ -92,6 +92,37 @@ public static class EffectSounds
         return b;
     }
 
+    /// <summary>A quick airy swish: a popup flying away.</summary>
+    public static SoundBuffer Whip()
+    {
+        var b = new SoundBuffer(0.32f);
+        b.Noise(0, 0.28f, 600, 5200, 0.6f, 211, 0.03f, 0.2f, 500);
+        b.Tone(0, 0.22f, 900, 300, 0.15f, Wave.Sine, 0.01f, 0.15f);
+        b.Normalize(0.35f);
+        return b;
+    }
+
+    /// <summary>A warm two-chime reveal: today's event is already done.</summary>
+    public static SoundBuffer RewardOpen2()
+    {
+        var b = new SoundBuffer(0.8f);
+        b.Chime(0, C6, 0.5f, 0.35f, 0.2f);
+        b.Chime(0.16f, G6, 0.55f, 0.35f, 0.2f);
+        b.Normalize(0.4f);
+        return b;
+    }
+
+    /// <summary>A rising three-note fanfare: a new event waits.</summary>
+    public static SoundBuffer Achieve()
+    {
+        var b = new SoundBuffer(0.9f);
+        b.Chime(0, C6, 0.4f, 0.3f, 0.15f);
+        b.Chime(0.12f, E6, 0.4f, 0.3f, 0.15f);
+        b.Chime(0.24f, G6, 0.6f, 0.35f, 0.2f);
+        b.Normalize(0.42f);
+        return b;
+    }
+
     /// <summary>The tiny tick of the reward bar's percentage going up by one.</summary>
     public static SoundBuffer QuestRewardTick()
     {

@@ -293,7 +293,8 @@ public class PainterTests
         Assert.True(painter.IsReleased);
         Assert.Null(painter.layer1);
         Assert.Null(painter.mainMaterial);
-        Assert.Equal(new[] { "Layer1", "Layer2", "InterLayer", "_cToTex", "_cTo2Tex", "_cPatRectTex", "WrinkleBuffer" }, ToyResources.Released);
+        // The toy's own mesh copy goes with it too.
+        Assert.Equal(new[] { "Layer1", "Layer2", "InterLayer", "_cToTex", "_cTo2Tex", "_cPatRectTex", "WrinkleBuffer", "Strawberry" }, ToyResources.Released);
         w.Step();
         Assert.Null(w.Manager.Voruruv);
         Assert.DoesNotContain(Mellowfen.Engine.Physics3D.Raycasting.Colliders, c => !c.Node.IsDestroyed);

@@ -59,8 +59,11 @@ public static class FruitToys
             r.Label(stem, new SdfRoundCone(top - V(0, 0.05f, 0), top + V(0, 0.32f, 0), 0.12f, 0.1f)));
         r.BoundsMin = V(-1.8f, -1.5f, -1.5f);
         r.BoundsMax = V(1.8f, 2.2f, 1.5f);
-        r.Rule(1, blush, (p, n, part) => part == body && p.Y > 0.35f && p.X > -0.1f && n.Y > -0.2f, "peach blush");
-        r.Rule(1, crease, (p, n, part) => part == body && MathF.Abs(p.X) < 0.1f && p.Y > 0.25f, "peach crease");
+        // A round blush on the upper right and the crease along the groove, narrowing to a point: borders that follow
+        // the fruit, not straight cuts across it.
+        var blushCentre = V(0.62f, 0.62f, 0.62f);
+        r.Rule(1, blush, (p, n, part) => part == body && (p - blushCentre).Length() < 0.6f, "peach blush patch");
+        r.Rule(1, crease, (p, n, part) => part == body && MathF.Abs(p.X) < 0.09f * Math.Clamp((p.Y - 0.2f) / 0.4f, 0, 1), "peach crease line");
         r.Face(0, -0.2f, 0.42f, 0.15f, [body]);
         int freckles = r.Region2("freckles", "#FFE1C8");
         r.Spots(freckles, V(0, 0, 0), 90, 0.06f, p => r.PartAt(p) == body && !(p.Z > 0 && MathF.Abs(p.X) < 1.0f && p.Y < 0.3f && p.Y > -0.75f) && p.Y < 0.9f, [body]);
@@ -131,8 +134,10 @@ public static class FruitToys
             r.Label(leaf, FlatLeaf(top + V(0.08f, 0.25f, 0), top + V(0.75f, 0.55f, 0.1f), 0.24f, Vector3.UnitZ)));
         r.BoundsMin = V(-1.5f, -1.8f, -1.3f);
         r.BoundsMax = V(1.5f, 2.0f, 1.3f);
-        r.Rule(1, neck, (p, n, part) => part == body && p.Y > 0.55f, "pear top");
-        r.Rule(1, bottom, (p, n, part) => part == body && p.Y < -1.2f, "pear bottom");
+        // A scalloped crown round the stem and a scalloped patch at the blossom end: a straight cut across the
+        // fruit read as a band.
+        r.Rule(1, neck, (p, n, part) => part == body && p.Y > 0.9f + 0.08f * MathF.Cos(5 * MathF.Atan2(p.Z, p.X)), "pear stem crown");
+        r.Rule(1, bottom, (p, n, part) => part == body && p.Y < -1.32f - 0.06f * MathF.Cos(5 * MathF.Atan2(p.Z, p.X) + 0.6f), "pear blossom end");
         r.Face(0, -0.35f, 0.38f, 0.15f, [body]);
         int speckles = r.Region2("speckles", "#9CB848");
         r.Spots(speckles, V(0, -0.3f, 0), 100, 0.045f, p => r.PartAt(p) == body && p.Y < 0.5f && p.Y > -1.15f && !(p.Z > 0 && MathF.Abs(p.X) < 0.9f && p.Y < 0.05f && p.Y > -0.85f), [body]);

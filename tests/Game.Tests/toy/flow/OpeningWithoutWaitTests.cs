@@ -6,15 +6,16 @@ using State = VoruruvManager.State;
 namespace Mellowfen.Game.Tests.toy.flow;
 
 /// <summary>
-/// A toy whose model is not in memory yet, in a run that makes models off the frame: the game goes on stepping
-/// under the busy overlay while the worker reads or makes the model, then the toy is built.
+/// Opening a toy does only the work its first screen needs: a model not in memory yet, in a run that makes models
+/// off the frame, is read or made by the worker while the game goes on stepping under the busy overlay; the
+/// background palette's pictures wait for the palette.
 /// </summary>
 [Collection("Statics")]
-public class ModelsOffTheFrameTests : IDisposable
+public class OpeningWithoutWaitTests : IDisposable
 {
     readonly List<Action> queued = [];
 
-    public ModelsOffTheFrameTests() => Statics.ResetAll();
+    public OpeningWithoutWaitTests() => Statics.ResetAll();
 
     public void Dispose() => Statics.ResetAll();
 
@@ -83,5 +84,21 @@ public class ModelsOffTheFrameTests : IDisposable
         Assert.NotNull(FlowKit.Vm.Voruruv);
         Assert.Equal(State.PLAY, FlowKit.Vm.GetState());
         Assert.False(VoruruvUI.BusyShown);
+    }
+
+    [Fact]
+    public void Background_pictures_are_made_when_their_palette_shows_not_when_the_creation_opens()
+    {
+        var kit = new FlowKit(VoruruvOnboardingState.Done2).Launch();
+        var layered = FlowKit.Catalogue.backgrounds.Where(b => !b.isHidden && b.farImageName.Length > 0).ToList();
+        Assert.NotEmpty(layered);
+        kit.CreateAndPaint();
+        string shown = FlowKit.Vm.VoruruvData!.GetBackground();
+        Assert.All(layered.Where(b => b.name != shown), b => Assert.Null(b.farImage));
+
+        FlowKit.Create.NextPressed();
+        kit.Step(3);
+        Assert.Equal(CreateStep.BACKGROUND, FlowKit.Create.state);
+        Assert.Contains(layered, b => b.farImage != null && b.name != shown);
     }
 }
