@@ -138,8 +138,7 @@ public class MouseRunTests
         ShotChecks.Verify(again,
         [
             new("again", "the kept strawberry on its card", 26, 178, 167, 295, Blue, 2500),
-            // The painted wrapper on the card (red stripes on white; an unpainted card has none).
-            new("again", "the kept cupcake on its card", 200, 178, 340, 295, Red, 1000),
+            new("again", "the kept cupcake on its card", 200, 178, 340, 295, Red, 1200),
             new("cupcake", "the kept cupcake opened in play", 150, 380, 400, 620, Red, 8000),
             new("cupcake", "nothing of it under the play header", 0, 96, 540, 110, CherryOrIcing, -30),
         ]);
