@@ -37,12 +37,8 @@ public class MemoryBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        data = Path.Combine(Path.GetTempPath(), "mellowfen-bench-memory-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(data, "platform"));
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30},\"float\":{},\"string\":{}}");
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
-        session = GameSession.Start(new DataFolder(data), finger);
-        session.RunFrames(240);
+        data = MiniGameBench.Folder("memory", "\"ONBOARDING_STATE_KEY\":30");
+        session = MiniGameBench.Start(data, finger);
         var manager = MemoryGameManager.instance!;
         var big = new MemoryRoundData { board = MemoryBoardType.Board_56_7x8, moves = 40 };
         manager.levelSet = new MemoryLevelSet { rounds = [big] };

@@ -25,11 +25,8 @@ public class PetJumpBenchmark
     public void Setup()
     {
         Statics.ResetAll();
-        root = Path.Combine(Path.GetTempPath(), "mellowfen-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "platform"));
-        File.WriteAllText(Path.Combine(root, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
-        session = GameSession.Start(new DataFolder(root));
-        session.RunFrames(240);
+        root = MiniGameBench.Folder("petjump");
+        session = MiniGameBench.Start(root);
         var manager = PetjumpGameManager.instance!;
         var set = new PetjumpLevelSet();
         var round = new PetjumpRoundData { barCount = 9, speed = 1.3f, obstacleProb = 1f, obstacleTypes = PetjumpRoundKinds.All };

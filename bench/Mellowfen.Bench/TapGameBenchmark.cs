@@ -26,11 +26,8 @@ public class TapGameBenchmark
     public void Setup()
     {
         Statics.ResetAll();
-        root = Path.Combine(Path.GetTempPath(), "mellowfen-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "platform"));
-        File.WriteAllText(Path.Combine(root, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
-        session = GameSession.Start(new DataFolder(root));
-        session.RunFrames(240);
+        root = MiniGameBench.Folder("tap");
+        session = MiniGameBench.Start(root);
         Mellowfen.Engine.Storage.Preferences.Current.SetInt(VoruruvTapGameManager.ONBOARDING_KEY, 1);
         manager = VoruruvTapGameManager.instance!;
         var so = new TapGameSO { backgroundColors = ["FFE9F2"], voruruvIconProtos = ["Strawberry"] };

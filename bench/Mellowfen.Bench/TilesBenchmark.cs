@@ -18,12 +18,8 @@ public class TilesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        data = Path.Combine(Path.GetTempPath(), "mellowfen-bench-tiles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(data, "platform"));
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"ONBOARDING_STATE_KEY\":30,\"Tileshadonboarding\":1},\"float\":{},\"string\":{}}");
-        File.WriteAllText(Path.Combine(data, "platform", "remote-config.json"), """{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true}""");
-        session = GameSession.Start(new DataFolder(data), null);
-        session.RunFrames(240);
+        data = MiniGameBench.Folder("tiles", "\"ONBOARDING_STATE_KEY\":30,\"Tileshadonboarding\":1");
+        session = MiniGameBench.Start(data);
         var manager = SortingGameManager.Instance!;
         var settings = manager.Settings!;
         settings.levels = [new LevelData { numOfTriples = 23, timeforRound = 1e9f, design = LevelDesign.Design15 }];
