@@ -75,7 +75,7 @@ public class RewardProgressPanelTests
         Panel.OnContinue();
         Assert.False(Panel.IsActive);
         // A game's next round goes through its interstitial (the round frame's own rule).
-        var asked = Mellowfen.Game.Tests.Ads.AdAsks.Since(mark).Select(f => f.ToString()).Concat(MenuCallLog.Calls);
+        var asked = Mellowfen.Game.Tests.Ads.AdAsks.Since(mark).Select(f => f.ToString());
         Assert.Contains(handedTo, asked);
     }
 
