@@ -37,14 +37,20 @@ public static class ArtCache
     }
 
     /// <summary>The cached picture of that size, or none (missing, damaged, another size).</summary>
-    public static TextureData? Read(string? path, int width, int height)
+    public static TextureData? Read(string? path, int width, int height) => ReadChecked(path, width, height)?.Picture;
+
+    /// <summary>The cached picture's PNG file as it is, when it holds a whole picture of that size; none otherwise.</summary>
+    public static byte[]? ReadPng(string? path, int width, int height) => ReadChecked(path, width, height)?.Png;
+
+    static (byte[] Png, TextureData Picture)? ReadChecked(string? path, int width, int height)
     {
         if (path == null) return null;
         try
         {
             if (!File.Exists(path)) return null;
-            var tex = PngCodec.Decode(RegularFile.ReadAllBytes(path, MaxFileBytes));
-            return tex.Width == width && tex.Height == height ? tex : null;
+            var png = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            var tex = PngCodec.Decode(png);
+            return tex.Width == width && tex.Height == height ? (png, tex) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
         {
