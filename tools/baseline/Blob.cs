@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Mellowfen.Baseline;
 
 /// <summary>
-/// A lumpy sphere of 148 rings of 240 vertices (35,520, a toy's count), squeezed a little differently every
-/// frame: its positions and normals change each frame, as a squeezed toy's do.
+/// A lumpy sphere the size of a toy's mesh: 75 rings of 81 vertices (6,075) in 11,840 triangles, so 35,520
+/// vertices drawn a frame (a strawberry has 6,594 vertices in 11,380 triangles). It is squeezed a little
+/// differently every frame: its positions and normals change each frame, as a squeezed toy's do.
 /// </summary>
 sealed class Blob
 {
-    public const int Rings = 148, Segments = 240;
+    public const int Rings = 75, Segments = 81;
     public const int VertexCount = Rings * Segments;
 
     public readonly Vector3[] Rest = new Vector3[VertexCount];

@@ -3,7 +3,7 @@ using System.Numerics;
 using Mellowfen.Baseline;
 using Raylib_cs;
 
-// What a frame of the play screen costs with nothing of the game around it: a soft blob of the toy's size whose
+// What a frame of the play screen costs with nothing of the game around it: a soft blob of a toy's size whose
 // vertices move and go to the GPU every frame, 200 rounded quads and 20 lines of text in a 540x960 window.
 //   Mellowfen.Baseline [--frames N] [--frame-times FILE] [--screenshot FILE.png]
 // With --frames it draws N frames as fast as it can (no frame cap, no vsync), as the game's --frames runs do;
