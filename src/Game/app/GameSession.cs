@@ -55,8 +55,9 @@ public sealed class GameSession
         Ink = UiArt.Ink,
         Accent = UiArt.Accent,
         AccentPressed = UiArt.AccentDeep,
-        AdPictures = SampleAdArt.Pictures,
-        BannerPictures = SampleAdArt.Banners,
+        // Drawn (or read from the art cache) when the first ad shows, not at every start.
+        AdPictures = new MadeOnFirstUse<Mellowfen.Engine.Ui.Sprite>(() => SampleAdArt.Pictures),
+        BannerPictures = new MadeOnFirstUse<Mellowfen.Engine.Ui.Sprite>(() => SampleAdArt.Banners),
         VideoFigure = SampleAdArt.VideoFigure,
         Dot = UiArt.Circle,
     });

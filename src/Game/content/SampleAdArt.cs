@@ -29,6 +29,12 @@ public static class SampleAdArt
 
     public static IReadOnlyList<Sprite> Banners => banners ??= Enumerable.Range(0, 2).Select(i => Picture(i + 1, 640, 100, "SampleBanner" + i)).ToArray();
 
+    /// <summary>Whether the full-screen pictures were drawn (or read) in this run.</summary>
+    internal static bool PicturesMade => pictures != null;
+
+    /// <summary>Raised with every change that alters the pictures, so cached ones are made again.</summary>
+    public const int ArtVersion = 1;
+
     public static Sprite VideoFigure => figure ??= Star(160);
 
     static Rgba32 Of(Color4 c, float a = 1f) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(Math.Clamp(a, 0, 1) * 255));
@@ -37,8 +43,16 @@ public static class SampleAdArt
 
     static Sprite Picture(int theme, int w, int h, string name)
     {
+        var tex = ArtCache.GetOrMake("ad-" + name, $"ad{ArtVersion}|{theme}|{w}x{h}", w, h, () => Paint(theme, w, h));
+        tex.Name = name;
+        tex.MarkChanged();
+        return new Sprite(tex) { Name = name };
+    }
+
+    internal static TextureData Paint(int theme, int w, int h)
+    {
         var (top, bottom, sun) = Themes[theme % Themes.Length];
-        var tex = new TextureData(w, h) { Name = name };
+        var tex = new TextureData(w, h);
         var random = new Random(theme * 7919 + w);
         var dots = Enumerable.Range(0, 14).Select(_ => (X: random.NextSingle() * w, Y: random.NextSingle() * h, R: 3 + random.NextSingle() * Math.Min(w, h) * 0.03f)).ToArray();
         float sunX = w * 0.72f, sunY = h * 0.28f, sunR = Math.Min(w, h) * 0.22f;
@@ -60,8 +74,7 @@ public static class SampleAdArt
             }
             tex.SetPixel(x, y, Of(c));
         }
-        tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return tex;
     }
 
     static Sprite Star(int size)

@@ -55,9 +55,13 @@ public class VoruruvLibrary : Component
         set => instance = value;
     }
 
+    /// <summary>The packaged lists, read when the library is created and parsed beside the frames until the first listing takes them.</summary>
+    LibraryLists? packagedLists;
+
     protected override void OnCreated()
     {
         instance ??= this;
+        packagedLists = LibraryLists.Read(ResourceStore.Current);
         InitDirectories();
         FirebaseHelper.RemoteConfigUpdateAction += RemoteConfigUpdateAction;
     }
@@ -140,12 +144,15 @@ public class VoruruvLibrary : Component
             LibraryFolders.RemoveOrphanIcons(VoruruvData.IconFolder, allSquishies.Select(sd => sd.uuid).ToHashSet(StringComparer.Ordinal));
 
         var store = ResourceStore.Current;
-        string? premadeText = store.LoadText(ResourcePathOf(PREMADE_LIST_FILE));
+        // The lists read at creation serve the first listing; a later one (or one of another store) reads them again.
+        var lists = packagedLists is { } read && read.Store == store ? read : LibraryLists.Read(store);
+        packagedLists = null;
+        string? premadeText = lists.PremadeText;
         packagedPremades = [];
         if (premadeText != null)
         {
             var parts = premadeText.Split('|');
-            packagedPremades = ReadRecords(parts[0], PREMADE_LIST_FILE);
+            packagedPremades = Records(lists.Premades!);
             if (defaultVoruruv == null && parts.Length > 1
                 && int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
                 && index >= 0 && index < packagedPremades.Count)
@@ -165,13 +172,12 @@ public class VoruruvLibrary : Component
         allSquishies.AddRange(premadeSquishies);
 
         var catalog = ToyCatalog.Current;
-        int guides = HandOut(store, GUIDE_LIST_FILE, "Can't find squishy proto for guide ", (p, sd) => catalog?.SetProtoGuide(p, sd) == true);
-        int previews = HandOut(store, PREVIEW_LIST_FILE, "Can't find squishy proto for preview ", (p, sd) => catalog?.SetProtoPreview(p, sd) == true);
+        int guides = HandOut(lists.Guides, "Can't find squishy proto for guide ", (p, sd) => catalog?.SetProtoGuide(p, sd) == true);
+        int previews = HandOut(lists.Previews, "Can't find squishy proto for preview ", (p, sd) => catalog?.SetProtoPreview(p, sd) == true);
         int colorMaps = 0;
-        string? mapsText = store.LoadText(ResourcePathOf(COLOR_MAPS_FILE));
-        if (mapsText != null)
+        if (lists.ColorMaps is { } maps)
         {
-            foreach (var map in ReadList<ColorMapData>(mapsText, COLOR_MAPS_FILE))
+            foreach (var map in maps.Take())
             {
                 if (map != null && catalog?.SetProtoColorMap(map.name, map) == true) colorMaps++;
                 else DevLog.Error("Can't find squishy proto for colormap " + map?.name);
@@ -221,29 +227,15 @@ public class VoruruvLibrary : Component
         }
     }
 
-    static string ResourcePathOf(string list) => VoruruvData.RESOURCES_PATH + "/" + list;
+    internal static string ResourcePathOf(string list) => VoruruvData.RESOURCES_PATH + "/" + list;
 
-    static List<VoruruvData> ReadRecords(string json, string list) => ReadList<VoruruvData>(json, list).Where(r => r != null).ToList();
+    static List<VoruruvData> Records(LibraryLists.Parsed<VoruruvData> list) => list.Take().Where(r => r != null).ToList();
 
-    static List<T> ReadList<T>(string json, string list)
+    static int HandOut(LibraryLists.Parsed<VoruruvData>? list, string missing, Func<string, VoruruvData, bool> give)
     {
-        try
-        {
-            return JsonList<T>.FromJson(json) ?? [];
-        }
-        catch (FormatException e)
-        {
-            DevLog.Error("Unreadable packaged list " + list + ": " + e.Message);
-            return [];
-        }
-    }
-
-    static int HandOut(ResourceStore store, string list, string missing, Func<string, VoruruvData, bool> give)
-    {
-        string? text = store.LoadText(ResourcePathOf(list));
-        if (text == null) return 0;
+        if (list == null) return 0;
         int count = 0;
-        foreach (var sd in ReadRecords(text, list))
+        foreach (var sd in Records(list))
         {
             if (give(sd.proto, sd)) count++;
             else DevLog.Error(missing + sd.proto);

@@ -159,6 +159,32 @@ public sealed class ToyLibraryTests : IDisposable
     }
 
     [Fact]
+    public void The_lists_read_at_creation_serve_the_first_listing_an_unreadable_one_is_reported_then_and_a_later_listing_reads_them_again()
+    {
+        world.Resources.RegisterGenerator("VoruruvData/PremadeData", _ => Fixture("PremadeData.txt"));
+        world.Resources.RegisterGenerator("VoruruvData/GuideData", _ => "{\"list\": [ {\"proto\": 7} ]}");
+        world.Resources.RegisterGenerator("VoruruvData/ColorMapsData", _ => Fixture("ColorMapsData.txt"));
+        var errors = new List<string>();
+        DevLog.Written += (level, line) => { if (level == DevLog.Level.Error) errors.Add(line); };
+        var library = world.AddLibrary();
+        Assert.Empty(errors); // parsed beside the frame, reported only when listed
+
+        library.Refresh();
+        Assert.StartsWith("Unreadable packaged list GuideData: ", Assert.Single(errors, e => e.StartsWith("Unreadable", StringComparison.Ordinal)));
+        Assert.Empty(world.Catalog.Guides);
+        Assert.Equal(0.25f, world.Catalog.ColorMaps["Strawberry"].GetWeight(1, 5));
+        var first = library.premadeSquishies.ToList();
+        Assert.Equal(5, first.Count);
+        Assert.Same(first[2], library.defaultVoruruv);
+
+        // A later listing parses again: the same toys in new records, the broken list reported again.
+        library.Refresh();
+        Assert.Equal(first.Select(p => p.uuid), library.premadeSquishies.Select(p => p.uuid));
+        Assert.All(library.premadeSquishies.Zip(first), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("Unreadable", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_missing_preview_list_leaves_previews_out_and_the_rest_of_the_listing_goes_on()
     {
         UsePackagedLists(previews: false);
