@@ -75,8 +75,8 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card pictures, toy models, icons and sounds that are not ready yet are made off the frame so nothing
-// waits for them; a --frames run makes them on the spot and draws the same frames every time.
+// Played by a person, card and palette pictures, toy models, icons and sounds that are not ready yet are made off the
+// frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
     Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
@@ -84,6 +84,7 @@ if (options.Frames == null)
     ToyContent.Worker = offTheFrame;
     DecodedIcons.Worker = offTheFrame;
     SoundLibrary.Worker = offTheFrame;
+    PaletteArt.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
 measured = renderer;
@@ -103,6 +104,8 @@ catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedA
     WindowHost.Close();
     return Refuse("The data folder " + data.Root + " cannot be used: " + e.Message);
 }
+// The catalogue the main scene is built with is read and parsed beside the splash's first frames.
+CatalogueContent.ReadAheadOf(Mellowfen.Engine.Assets.ResourceStore.Current, CatalogueContent.DefaultFolder);
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
 session.Host.TextInput = new KeyboardTextInput();

@@ -42,18 +42,34 @@ public sealed class SpriteAtlas
         int slot = used % perPage;
         used++;
         int x0 = slot % across * Pitch, y0 = slot / across * Pitch;
-        // The picture, then its edge texels once more around it.
+        Fill(page, x0, y0, picture);
+        return new Sprite(page, new Rect(x0 + 1, y0 + 1, cell, cell)) { Name = spriteName };
+    }
+
+    /// <summary>Puts <paramref name="picture"/> in the cell of a sprite this atlas gave (a picture that was made later than its place).</summary>
+    public void Replace(Sprite sprite, TextureData picture)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (picture.Width != cell || picture.Height != cell)
+            throw new ArgumentException($"The atlas takes pictures of {cell}x{cell}, not {picture.Width}x{picture.Height}.", nameof(picture));
+        if (!pages.Contains(sprite.Texture) || sprite.Area.Width != cell || sprite.Area.Height != cell)
+            throw new ArgumentException("The sprite is not one of this atlas's cells.", nameof(sprite));
+        Fill(sprite.Texture, (int)sprite.Area.X - 1, (int)sprite.Area.Y - 1, picture);
+    }
+
+    void Fill(TextureData page, int x0, int y0, TextureData picture)
+    {
+        // The picture, then its edge texels once more around it: each row whole, with its first and last texel again
+        // on either side, and the top and bottom rows once more above and below.
         for (int y = -1; y <= cell; y++)
         {
             int sy = Math.Clamp(y, 0, cell - 1);
-            for (int x = -1; x <= cell; x++)
-            {
-                int sx = Math.Clamp(x, 0, cell - 1);
-                Array.Copy(picture.Pixels, 4 * (sy * cell + sx), page.Pixels, 4 * ((y0 + 1 + y) * page.Width + x0 + 1 + x), 4);
-            }
+            int from = 4 * sy * cell, to = 4 * ((y0 + 1 + y) * page.Width + x0);
+            Array.Copy(picture.Pixels, from, page.Pixels, to, 4);
+            Array.Copy(picture.Pixels, from, page.Pixels, to + 4, 4 * cell);
+            Array.Copy(picture.Pixels, from + 4 * (cell - 1), page.Pixels, to + 4 * (cell + 1), 4);
         }
         page.Smooth = picture.Smooth;
         page.MarkChanged(x0, y0, Pitch, Pitch);
-        return new Sprite(page, new Rect(x0 + 1, y0 + 1, cell, cell)) { Name = spriteName };
     }
 }

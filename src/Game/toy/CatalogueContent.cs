@@ -13,26 +13,65 @@ public static class CatalogueContent
     public const string DefaultFolder = "catalogue";
     public static readonly string[] FileNames = ["Protos", "Palettes", "Backgrounds"];
 
+    /// <summary>A catalogue read ahead: its store and folder, and the parse of its files with the problems met, in file order.</summary>
+    sealed record ReadAhead(ResourceStore Store, string Folder, Task<(CatalogueFile File, List<string> Problems)> Parse);
+
+    static ReadAhead? readAhead;
+
+    static CatalogueContent() => Statics.Register(() => readAhead = null);
+
+    /// <summary>
+    /// Starts reading the catalogue of <paramref name="folder"/> ahead of the catalogue's creation: the files now,
+    /// their parse on the thread pool. The next <see cref="LoadInto"/> of the same store and folder takes the result
+    /// (waiting for it if need be) and reports its problems then, as it would have met them.
+    /// </summary>
+    public static void ReadAheadOf(ResourceStore store, string folder)
+    {
+        var texts = ReadTexts(store, folder);
+        readAhead = new ReadAhead(store, folder, Task.Run(() => Parse(texts)));
+    }
+
     /// <summary>Reads the catalogue files of <paramref name="folder"/> into the component's authored lists; problems are logged, never thrown.</summary>
     public static void LoadInto(VoruruvCreateData catalogue, ResourceStore store, string folder)
     {
-        var file = new CatalogueFile();
+        var ahead = readAhead;
+        readAhead = null;
+        var (file, problems) = ahead != null && ahead.Store == store && ahead.Folder == folder
+            ? ahead.Parse.GetAwaiter().GetResult()
+            : Parse(ReadTexts(store, folder));
+        foreach (string problem in problems) DevLog.Error(problem);
+        Apply(file, catalogue);
+    }
+
+    /// <summary>Each file's path with its text, or with why it has none.</summary>
+    static List<(string Path, string? Text, string? Problem)> ReadTexts(ResourceStore store, string folder)
+    {
+        var texts = new List<(string, string?, string?)>();
         foreach (string name in FileNames)
         {
             string path = folder + "/" + name;
-            string? text;
             try
             {
-                text = store.LoadText(path);
+                string? text = store.LoadText(path);
+                texts.Add((path, text, text == null ? $"Catalogue file {path} is missing." : null));
             }
             catch (Exception e) when (e is FormatException or IOException)
             {
-                DevLog.Error($"Catalogue file {path} could not be read: {e.Message}");
-                continue;
+                texts.Add((path, null, $"Catalogue file {path} could not be read: {e.Message}"));
             }
+        }
+        return texts;
+    }
+
+    static (CatalogueFile, List<string>) Parse(List<(string Path, string? Text, string? Problem)> texts)
+    {
+        var file = new CatalogueFile();
+        var problems = new List<string>();
+        foreach (var (path, text, problem) in texts)
+        {
             if (text == null)
             {
-                DevLog.Error($"Catalogue file {path} is missing.");
+                problems.Add(problem!);
                 continue;
             }
             try
@@ -41,10 +80,10 @@ public static class CatalogueContent
             }
             catch (FormatException e)
             {
-                DevLog.Error($"Catalogue file {path} is not valid: {e.Message}");
+                problems.Add($"Catalogue file {path} is not valid: {e.Message}");
             }
         }
-        Apply(file, catalogue);
+        return (file, problems);
     }
 
     public static void Apply(CatalogueFile file, VoruruvCreateData catalogue)

@@ -42,6 +42,30 @@ public class SpriteAtlasTests
     }
 
     [Fact]
+    public void A_picture_made_after_its_cell_was_taken_fills_it_as_if_it_had_been_added_then()
+    {
+        var pictures = Enumerable.Range(0, 3).Select(i => Picture(4, (byte)(i * 70))).ToArray();
+        var direct = new SpriteAtlas("Direct", 4, cellsAcross: 2);
+        foreach (var p in pictures) direct.Add(p);
+
+        var later = new SpriteAtlas("Later", 4, cellsAcross: 2);
+        var first = later.Add(pictures[0]);
+        var waiting = later.Add(new TextureData(4, 4));
+        later.Add(pictures[2]);
+        later.Replace(waiting, pictures[1]);
+        Assert.Equal(direct.Pages[0].Pixels, later.Pages[0].Pixels);
+        Assert.Equal(new Rect(7, 1, 4, 4), waiting.Area);
+        // The cell holds the picture inside a border of its own edge texels, all round.
+        for (int y = -1; y <= 4; y++)
+            for (int x = -1; x <= 4; x++)
+                Assert.Equal(pictures[1].GetPixel(Math.Clamp(x, 0, 3), Math.Clamp(y, 0, 3)), waiting.Texture.GetPixel(7 + x, 1 + y));
+
+        Assert.Throws<ArgumentException>(() => later.Replace(waiting, Picture(5, 0)));
+        Assert.Throws<ArgumentException>(() => later.Replace(new Sprite(Picture(4, 1)), pictures[1]));
+        Assert.Throws<ArgumentException>(() => direct.Replace(first, pictures[1]));
+    }
+
+    [Fact]
     public void A_row_of_swatches_from_one_atlas_is_one_batch()
     {
         var atlas = new SpriteAtlas("Palette", 8);

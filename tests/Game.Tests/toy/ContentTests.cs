@@ -235,4 +235,27 @@ public class ContentTests(ITestOutputHelper output)
         empty.InitSeriesOrder();
         Assert.Null(empty.firstIndexes);
     }
+
+    [Fact]
+    public void A_catalogue_read_ahead_serves_the_next_catalogue_of_its_store_and_folder_which_reports_its_problems()
+    {
+        var kit = new CatalogueTestKit();
+        var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "content"));
+        store.RegisterGenerator("catalogue/Palettes", _ => "{\"palettes\": [ {\"name\": 5 } ]");
+        ResourceStore.Current = store;
+        CatalogueContent.ReadAheadOf(store, CatalogueContent.DefaultFolder);
+        Assert.Empty(kit.Errors); // nothing is said until a catalogue takes it
+
+        var c = kit.LoadContent();
+        Assert.Single(kit.Errors, e => e.StartsWith("Catalogue file catalogue/Palettes is not valid", StringComparison.Ordinal));
+        Assert.Equal(38, c.voruruvProtos.Count);
+
+        // Taken once; a read-ahead of another store is never taken for the current one.
+        var kit2 = new CatalogueTestKit();
+        CatalogueContent.ReadAheadOf(store, CatalogueContent.DefaultFolder);
+        ResourceStore.Current = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "no-content-here"));
+        var empty = kit2.LoadContent();
+        Assert.Contains("Catalogue file catalogue/Protos is missing.", kit2.Errors);
+        Assert.Empty(empty.voruruvProtos);
+    }
 }
