@@ -114,6 +114,12 @@ var audio = RaylibAudio.Open();
 // The window around the portrait frame: a soft lavender, as the menu's backdrop.
 var letterbox = Mellowfen.Engine.Color4.FromBytes(0xE9, 0xDD, 0xEE);
 int exitCode = 0;
+// Told to stop (a logout, `kill`), the game quits as closing its window does: it saves, and keeps its compile profile.
+using var stopSignal = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    WindowHost.RequestClose();
+});
 try
 {
     WindowHost.Run(settings,

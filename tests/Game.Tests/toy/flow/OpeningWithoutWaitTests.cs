@@ -7,8 +7,8 @@ namespace Mellowfen.Game.Tests.toy.flow;
 
 /// <summary>
 /// Opening a toy does only the work its first screen needs: a model not in memory yet, in a run that makes models
-/// off the frame, is read or made by the worker while the game goes on stepping under the busy overlay; the
-/// background palette's pictures wait for the palette.
+/// off the frame, is read or made (with its colour map's region lists) by the worker while the game goes on stepping
+/// under the busy overlay; the background palette's pictures wait for the palette.
 /// </summary>
 [Collection("Statics")]
 public class OpeningWithoutWaitTests : IDisposable
@@ -50,8 +50,12 @@ public class OpeningWithoutWaitTests : IDisposable
         Assert.Single(queued);
 
         RunQueuedOffTheMainThread();
+        // The worker made the painter's region lists of the model's colour map too: the build does not.
+        var colourMap = VoruruvPainter.LoadColorTexture(proto.TextureName)!;
+        Assert.True(RegionTexels.Made(colourMap));
         kit.Step(2);
         Assert.Equal(CreateStep.PAINT, FlowKit.Create.state);
+        Assert.Same(colourMap, FlowKit.Vm.Painter?.RefTex);
         Assert.False(VoruruvUI.BusyShown);
         Assert.NotNull(FlowKit.Vm.Painter?.RefTex);
 
