@@ -75,8 +75,8 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card pictures, toy models, background tiles and icons that are not ready yet are made off the
-// frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
+// Played by a person, card pictures, toy models, background tiles, icons and sounds that are not ready yet are made
+// off the frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
     Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
@@ -84,6 +84,7 @@ if (options.Frames == null)
     ToyContent.Worker = offTheFrame;
     DecodedIcons.Worker = offTheFrame;
     BackgroundArt.Worker = offTheFrame;
+    SoundLibrary.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
 measured = renderer;

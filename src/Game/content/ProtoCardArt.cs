@@ -23,6 +23,12 @@ public static class ProtoCardArt
     /// <summary>The proto's own picture, made from its model the first time a card, popup or slot shows it.</summary>
     public static Sprite PictureOf(CreateElementVoruruvProto proto) => proto.buttonImage ??= Picture(proto.PrefabFilename);
 
+    /// <summary>Lets the run's picture of this model go, so the next ask reads or makes it again (tests).</summary>
+    internal static void Forget(string modelName)
+    {
+        if (pictures.TryRemove(modelName, out var sprite)) greys.TryRemove(sprite, out _);
+    }
+
     /// <summary>Whether the picture of this model was made already.</summary>
     public static bool IsMade(string modelName) => pictures.ContainsKey(modelName ?? "");
 
@@ -33,7 +39,7 @@ public static class ProtoCardArt
     public const int ArtVersion = 1;
 
     /// <summary>
-    /// Where a picture that is not cached is made: off the frame when set (the window's run), the card showing
+    /// Where a picture is read from the cache or made: off the frame when set (the window's run), the card showing
     /// empty until it is handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs,
     /// which must draw the same frames every time).
     /// </summary>
@@ -43,38 +49,43 @@ public static class ProtoCardArt
 
     static Sprite Make(string name)
     {
-        ToyRecipe? recipe;
+        var worker = Worker;
+        if (worker == null) return Finish(name, ReadOrRender(name) ?? Fallback());
+        // Even a cached picture is read off the frame: the recipe it is checked against costs as much as the reading.
+        var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
+        var sprite = new Sprite(pending) { Name = pending.Name };
+        worker(() =>
+        {
+            var made = ReadOrRender(name);
+            Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made ?? Fallback()));
+        });
+        return sprite;
+    }
+
+    static Sprite Finish(string name, TextureData tex)
+    {
+        tex.Name = "ProtoCard-" + name;
+        tex.MarkChanged();
+        return new Sprite(tex) { Name = tex.Name };
+    }
+
+    /// <summary>The model's picture from the cache, else rendered and kept; none for a name without a model recipe.</summary>
+    static TextureData? ReadOrRender(string name)
+    {
+        ToyRecipe recipe;
         try
         {
             recipe = ToyModelGenerator.Recipe(name);
         }
         catch (ArgumentException)
         {
-            recipe = null;
+            return null;
         }
-        string? path = recipe == null ? null : ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
-        TextureData? tex = ArtCache.Read(path, Size, Size);
-        var worker = Worker;
-        if (tex == null && recipe != null && worker != null)
-        {
-            var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
-            var sprite = new Sprite(pending) { Name = pending.Name };
-            worker(() =>
-            {
-                var made = Render(recipe);
-                ArtCache.Store(path, made);
-                Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made));
-            });
-            return sprite;
-        }
-        if (tex == null)
-        {
-            tex = recipe == null ? Fallback() : Render(recipe);
-            if (recipe != null) ArtCache.Store(path, tex);
-        }
-        tex.Name = "ProtoCard-" + name;
-        tex.MarkChanged();
-        return new Sprite(tex) { Name = tex.Name };
+        string? path = ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
+        if (ArtCache.Read(path, Size, Size) is { } cached) return cached;
+        var made = Render(recipe);
+        ArtCache.Store(path, made);
+        return made;
     }
 
     /// <summary>A picture made off the frame goes into the sprite the cards already show, and into its grey twin.</summary>
