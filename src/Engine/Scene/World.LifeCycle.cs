@@ -101,6 +101,16 @@ public sealed partial class World
 
     internal void BeginBuild() => buildDepth++;
 
+    /// <summary>Ends one stage of a scene built over several frames: its components keep waiting for the last stage.</summary>
+    internal void PauseBuild() => buildDepth--;
+
+    /// <summary>Forgets the components waiting for a staged build that will not be finished (its scene was unloaded).</summary>
+    internal void DropPendingCreations()
+    {
+        foreach (var c in pendingCreation) c.pendingCreate = false;
+        pendingCreation.Clear();
+    }
+
     /// <summary>Ends a scene build; the last one out creates every waiting component in the order it was added.</summary>
     internal void EndBuild()
     {

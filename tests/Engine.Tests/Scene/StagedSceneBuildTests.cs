@@ -1,0 +1,151 @@
+using Mellowfen.Engine.Scene;
+
+namespace Mellowfen.Engine.Tests.Scene;
+
+/// <summary>A scene built in stages: in one frame by default, one stage a frame with a zero budget, alike in order.</summary>
+public class StagedSceneBuildTests : WorldTest
+{
+    /// <summary>Logs its frames, standing for the splash that must keep running while the scene is built.</summary>
+    sealed class Ticker : Component
+    {
+        protected override void OnUpdate() => CallLog.Record("tick");
+    }
+
+    /// <summary>A root stage that adds two stages, the first of which adds one of its own; each stage adds a node with a probe.</summary>
+    void RegisterStaged(Action? inSecondStage = null)
+    {
+        world.Scenes.Register("Main", b =>
+        {
+            CallLog.Record("root");
+            var root = b.Add("Main");
+            b.Add("A", root).AddComponent<Probe>();
+            b.Stage(() =>
+            {
+                CallLog.Record("first");
+                b.Add("B", root).AddComponent<Probe>();
+                b.Stage(() =>
+                {
+                    CallLog.Record("inner");
+                    b.Add("C", root).AddComponent<Probe>();
+                });
+            });
+            b.Stage(() =>
+            {
+                CallLog.Record("second");
+                inSecondStage?.Invoke();
+                b.Add("D", root).AddComponent<Probe>();
+            });
+            root.AddComponent<Probe>();
+        });
+    }
+
+    string Quiet(string log) => string.Join(" ", log.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".Late", StringComparison.Ordinal)));
+
+    public static TheoryData<double?, string[]> Budgets => new()
+    {
+        // No budget: the whole scene in the frame after the load, as a build of one piece.
+        { null, ["root first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
+        // A zero budget: one stage a frame, the other frames run meanwhile, and nothing is created before the last stage.
+        { 0, ["root tick", "first tick", "inner tick", "second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void Stages_run_in_the_order_the_code_reads_and_components_wait_for_the_last(double? budgetMs, string[] frames)
+    {
+        RegisterStaged();
+        new Node("Splash").AddComponent<Ticker>();
+        Step();
+        Take();
+        world.Scenes.StageBudget = budgetMs is { } ms ? TimeSpan.FromMilliseconds(ms) : null;
+        world.Scenes.Loaded += s => CallLog.Record("loaded");
+        var scene = world.Scenes.LoadAdditive("Main");
+
+        for (int f = 0; f < frames.Length; f++)
+        {
+            Step();
+            Assert.Equal(frames[f], Quiet(Take()));
+            bool last = f == frames.Length - 1;
+            Assert.Equal(last, scene.IsLoaded);
+            Assert.Equal(last ? null : scene, world.Scenes.Building);
+        }
+        Assert.Equal(new[] { "A", "B", "C", "D" }, scene.Roots[0].Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_staged_build_waits_for_it()
+    {
+        RegisterStaged(() => world.Scenes.LoadAdditive("Next"));
+        world.Scenes.Register("Next", b => b.Add("N").AddComponent<Probe>());
+        world.Scenes.StageBudget = TimeSpan.Zero;
+        var later = world.Scenes.LoadAdditive("Next");
+        world.Scenes.LoadAdditive("Main");
+        world.Scenes.LoadAdditive("Next");
+
+        Step();
+        Assert.True(later.IsLoaded);
+        Take();
+        Step(2);
+        Assert.Equal("first inner", Quiet(Take()));
+        Step();
+        // Main's last stage, its components, then in the same frame the one asked for after Main and the one Main's stage asked for.
+        Assert.Equal("second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled " +
+            "N.Created N.Enabled N.Created N.Enabled A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame N.FirstFrame N.FirstFrame", Quiet(Take()));
+    }
+
+    [Fact]
+    public void Unloading_a_scene_while_it_is_built_stops_its_stages_and_creates_nothing()
+    {
+        RegisterStaged();
+        world.Scenes.StageBudget = TimeSpan.Zero;
+        bool announced = false;
+        world.Scenes.Loaded += _ => announced = true;
+        var scene = world.Scenes.LoadAdditive("Main");
+        Step();
+        var root = scene.Roots[0];
+
+        Assert.True(world.Scenes.Unload(scene.Name));
+        Step(4);
+
+        Assert.Equal("root", Quiet(Take()));
+        Assert.True(root.IsDestroyed);
+        Assert.False(announced);
+        Assert.Null(world.Scenes.Building);
+        // The next build creates its own components only.
+        world.Scenes.Register("Next", b => b.Add("N").AddComponent<Probe>());
+        world.Scenes.LoadAdditive("Next");
+        Step();
+        Assert.Equal("N.Created N.Enabled N.FirstFrame", Quiet(Take()));
+    }
+
+    [Fact]
+    public void A_failing_stage_is_reported_ends_the_build_and_creates_what_was_built()
+    {
+        RegisterStaged(() => throw new InvalidOperationException("broken stage"));
+        var failures = new List<Exception>();
+        world.CallbackFailed += failures.Add;
+        world.Scenes.StageBudget = TimeSpan.Zero;
+        bool announced = false;
+        world.Scenes.Loaded += _ => announced = true;
+        var scene = world.Scenes.LoadAdditive("Main");
+
+        Step(4);
+
+        Assert.Equal("broken stage", Assert.Single(failures).Message);
+        Assert.True(scene.IsLoaded);
+        Assert.False(announced);
+        Assert.Null(world.Scenes.Building);
+        Assert.Equal(new[] { "A", "B", "C" }, scene.Roots[0].Children.Select(c => c.Name));
+        Assert.All(scene.Roots[0].Children, c => Assert.True(c.GetComponent<Probe>()!.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void A_stage_cannot_be_added_once_the_scene_is_built()
+    {
+        SceneBuilder? kept = null;
+        world.Scenes.Register("Main", b => kept = b);
+        world.Scenes.LoadAdditive("Main");
+        Step();
+        Assert.Throws<InvalidOperationException>(() => kept!.Stage(() => { }));
+    }
+}
