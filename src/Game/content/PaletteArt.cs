@@ -233,10 +233,13 @@ public static class PaletteArt
     /// <summary>A white icon from a signed distance in the unit square (negative inside).</summary>
     static Sprite Icon(string name, Func<float, float, float> distance) => Draw(name, (u, v) => (1, 1, 1, Cover(distance(u, v) * Size / 2)));
 
-    /// <summary>Draws a picture from a function of centred coordinates (-1..1, y up) giving colour and alpha.</summary>
-    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade)
+    /// <summary>A picture from a function of centred coordinates (-1..1, y up) giving colour and alpha, painted when its atlas page is first shown.</summary>
+    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => Paint(shade), name), name);
+
+    static TextureData Paint(Func<float, float, (float R, float G, float B, float A)> shade)
     {
-        var tex = new TextureData(Size, Size) { Name = name };
+        var tex = new TextureData(Size, Size);
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {
@@ -245,7 +248,7 @@ public static class PaletteArt
             var (r, g, b, a) = shade(u, v);
             tex.SetPixel(x, y, Rgba32.FromFloats(r, g, b, a));
         }
-        return atlas.Add(tex, name);
+        return tex;
     }
 
     static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
