@@ -17,7 +17,7 @@ public static class BootSceneBuilder
         root.AddComponent<CanvasGroup>();
 
         var backdrop = UiNodes.Fill("Backdrop", root).AddComponent<RawImage>();
-        backdrop.Texture = BackdropArt.Make();
+        backdrop.Texture = BackdropArt.Soft;
 
         var title = UiNodes.Rect(Loader.LOGO, root).At(new Vector2(0.5f, 0.56f), new Vector2(960, 260)).AddComponent<Label>();
         title.Text = GameTitle;

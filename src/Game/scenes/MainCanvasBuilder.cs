@@ -26,7 +26,7 @@ public static class MainCanvasBuilder
         var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
         // It never catches touches: a finger on the toy in front of it must reach the stage.
         var backdrop = UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>();
-        backdrop.Texture = BackdropArt.Make();
+        backdrop.Texture = BackdropArt.Soft;
         backdrop.HitTarget = false;
         // The toy's own background (chosen in the creation) sits there too, over the backdrop.
         CreationPanelsBuilder.LiveBackground(behind);
