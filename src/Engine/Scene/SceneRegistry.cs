@@ -6,7 +6,8 @@ namespace Mellowfen.Engine.Scene;
 /// The scenes the game can load, each built by code. A load completes at the start of the next frame: the
 /// scene is built, all its components are created and enabled in builder order, then <see cref="Loaded"/> is
 /// raised; first-frame calls come after every creation. A scene whose code builds it in stages
-/// (<see cref="SceneBuilder.Stage"/>) can be built over several frames instead (<see cref="StageBudget"/>).
+/// (<see cref="SceneBuilder.Stage"/>) can be built over several frames instead (<see cref="StageBudget"/>); one
+/// built in one piece is always done within its frame.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -15,20 +16,25 @@ public sealed class SceneRegistry
     readonly List<SceneInstance> loaded = new();
     readonly List<(SceneInstance scene, bool alone)> pending = new();
 
-    /// <summary>A scene under construction: the stages still to run.</summary>
+    /// <summary>A scene under construction: the stages still to run, then its components to create.</summary>
     sealed class StagedBuild(SceneInstance scene)
     {
         public readonly SceneInstance Scene = scene;
         public readonly SceneBuilder Builder = new(scene);
         public readonly List<Action> Stages = new();
+        // Whether its code added stages at all: a scene built in one piece is done within its frame, budget or not.
+        public bool Staged;
+        public bool Creating;
     }
 
     StagedBuild? building;
 
     /// <summary>
-    /// How long a frame may spend on a scene's stages before the rest wait for the next frame (at least one stage
-    /// runs a frame; zero is exactly one). None, the default, builds every scene within the frame it completes in.
-    /// Meanwhile the scene's nodes are in the tree without created components, and later loads wait.
+    /// How long a frame may spend on a scene's stages, and then on creating its components in builder order, before
+    /// the rest wait for the next frame (at least one stage or one component a frame; zero is exactly one). None,
+    /// the default, builds every scene within the frame it completes in. Meanwhile the scene's nodes are in the tree,
+    /// its created components get no first frame and no update until the last is created (then all get theirs and
+    /// <see cref="Loaded"/> is raised), and later loads wait.
     /// </summary>
     public TimeSpan? StageBudget { get; set; }
 
@@ -92,7 +98,7 @@ public sealed class SceneRegistry
         {
             // Its remaining stages never run, and nothing of it is created.
             building = null;
-            world.DropPendingCreations();
+            world.DropPendingCreations(scene);
         }
         foreach (var root in scene.roots) world.Destroy(root);
         if (world.ActiveScene == scene) world.ActiveScene = loaded.Count > 0 ? loaded[0] : NewEmptyScene();
@@ -143,10 +149,11 @@ public sealed class SceneRegistry
         }
     }
 
-    /// <summary>Runs stages until the build is done or, building in stages, the frame's budget is spent.</summary>
+    /// <summary>Runs stages, then creates components, until the build is done or, building in stages, the frame's budget is spent.</summary>
     void Continue(StagedBuild build, long started)
     {
-        while (true)
+        bool OutOfTime() => StageBudget is { } budget && Stopwatch.GetElapsedTime(started) >= budget;
+        while (!build.Creating)
         {
             var stage = build.Stages[0];
             build.Stages.RemoveAt(0);
@@ -156,13 +163,18 @@ public sealed class SceneRegistry
                 world.Report(failure);
                 return;
             }
-            if (build.Stages.Count == 0)
-            {
-                Finish(build, failed: false);
-                return;
-            }
-            if (StageBudget is { } budget && Stopwatch.GetElapsedTime(started) >= budget) return;
+            build.Staged |= build.Stages.Count > 0;
+            build.Creating = build.Stages.Count == 0;
+            if (build.Staged && OutOfTime()) return;
         }
+        if (StageBudget == null || !build.Staged)
+        {
+            Finish(build, failed: false);
+            return;
+        }
+        if (!world.CreatePending(OutOfTime)) return;
+        world.ReleaseFirstFrames();
+        Done(build, failed: false);
     }
 
     /// <summary>Runs one stage; the stages it adds come next. A stage that throws ends the build.</summary>
@@ -190,12 +202,19 @@ public sealed class SceneRegistry
         return null;
     }
 
-    /// <summary>Creates the scene's components in builder order; a build that did not fail is announced.</summary>
+    /// <summary>Creates the scene's (remaining) components in builder order at once, then ends the build.</summary>
     void Finish(StagedBuild build, bool failed)
     {
         building = null;
         world.BeginBuild();
         world.EndBuild();
+        Done(build, failed);
+    }
+
+    /// <summary>A build that did not fail is announced.</summary>
+    void Done(StagedBuild build, bool failed)
+    {
+        building = null;
         build.Scene.IsLoaded = true;
         if (!failed) Loaded?.Invoke(build.Scene);
     }

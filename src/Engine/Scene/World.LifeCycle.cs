@@ -45,7 +45,7 @@ public sealed partial class World
             else if (!c.queuedFirstFrame)
             {
                 c.queuedFirstFrame = true;
-                firstFrameQueue.Add(c);
+                (holdingFirstFrames ? heldFirstFrames : firstFrameQueue).Add(c);
             }
             try { c.InvokeEnabled(); }
             catch (Exception e) { Report(e); }
@@ -104,24 +104,69 @@ public sealed partial class World
     /// <summary>Ends one stage of a scene built over several frames: its components keep waiting for the last stage.</summary>
     internal void PauseBuild() => buildDepth--;
 
-    /// <summary>Forgets the components waiting for a staged build that will not be finished (its scene was unloaded).</summary>
-    internal void DropPendingCreations()
-    {
-        foreach (var c in pendingCreation) c.pendingCreate = false;
-        pendingCreation.Clear();
-    }
-
     /// <summary>Ends a scene build; the last one out creates every waiting component in the order it was added.</summary>
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        for (int i = 0; i < pendingCreation.Count; i++)
+        CreatePending(null);
+    }
+
+    // How many of the waiting components a creation spread over frames has done.
+    int pendingDone;
+    // While true, components that come alive queue their first frame in the held list.
+    bool holdingFirstFrames;
+    readonly List<Component> heldFirstFrames = new();
+
+    /// <summary>
+    /// Creates the waiting components in the order they were added, until all are or <paramref name="outOfTime"/>
+    /// says the frame's share is spent (at least one a call); true once all are. The first frames of the components
+    /// that come alive meanwhile wait for <see cref="ReleaseFirstFrames"/>.
+    /// </summary>
+    internal bool CreatePending(Func<bool>? outOfTime)
+    {
+        holdingFirstFrames = true;
+        try
         {
-            var c = pendingCreation[i];
-            c.pendingCreate = false;
-            if (!c.created && !c.destroying && !c.IsDestroyed && c.node!.activeInHierarchy) Create(c);
+            while (pendingDone < pendingCreation.Count)
+            {
+                var c = pendingCreation[pendingDone++];
+                c.pendingCreate = false;
+                if (!c.created && !c.destroying && !c.IsDestroyed && c.node!.activeInHierarchy) Create(c);
+                if (outOfTime != null && pendingDone < pendingCreation.Count && outOfTime()) return false;
+            }
+        }
+        finally
+        {
+            holdingFirstFrames = false;
         }
         pendingCreation.Clear();
+        pendingDone = 0;
+        if (outOfTime == null) ReleaseFirstFrames();
+        return true;
+    }
+
+    /// <summary>The held first frames join this frame's, in the order their components came alive; those on nodes of <paramref name="dropped"/> never come.</summary>
+    internal void ReleaseFirstFrames(SceneInstance? dropped = null)
+    {
+        foreach (var c in heldFirstFrames)
+        {
+            if (dropped != null && !c.IsDestroyed && c.node!.Scene == dropped)
+            {
+                c.queuedFirstFrame = false;
+                continue;
+            }
+            firstFrameQueue.Add(c);
+        }
+        heldFirstFrames.Clear();
+    }
+
+    /// <summary>Forgets the components waiting for a staged build that will not be finished (its scene was unloaded).</summary>
+    internal void DropPendingCreations(SceneInstance scene)
+    {
+        for (int i = pendingDone; i < pendingCreation.Count; i++) pendingCreation[i].pendingCreate = false;
+        pendingCreation.Clear();
+        pendingDone = 0;
+        ReleaseFirstFrames(dropped: scene);
     }
 
     /// <summary>Destroys a node and its subtree at the end of this frame; until then it stays in the tree.</summary>

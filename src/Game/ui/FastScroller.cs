@@ -179,6 +179,8 @@ public partial class FastScroller : Component
     public void LayoutPass()
     {
         if (IsDestroyed || !Node.ActiveInHierarchy || rt == null) return;
+        // A list of a scene still being built over several frames waits, as it would in a scene built in one.
+        if (World.Scenes.Building is { } building && Node.Scene == building) return;
         if (!isInited)
         {
             size += marginMax;

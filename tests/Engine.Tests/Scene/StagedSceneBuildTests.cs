@@ -45,8 +45,10 @@ public class StagedSceneBuildTests : WorldTest
     {
         // No budget: the whole scene in the frame after the load, as a build of one piece.
         { null, ["root first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
-        // A zero budget: one stage a frame, the other frames run meanwhile, and nothing is created before the last stage.
-        { 0, ["root tick", "first tick", "inner tick", "second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
+        // A zero budget: one stage a frame, then one component a frame in builder order, the other frames running
+        // meanwhile; the first frames (and updates) and the notice wait for the last component.
+        { 0, ["root tick", "first tick", "inner tick", "second tick", "A.Created A.Enabled tick", "Main.Created Main.Enabled tick", "B.Created B.Enabled tick", "C.Created C.Enabled tick",
+            "D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
     };
 
     [Theory]
@@ -64,8 +66,10 @@ public class StagedSceneBuildTests : WorldTest
         for (int f = 0; f < frames.Length; f++)
         {
             Step();
-            Assert.Equal(frames[f], Quiet(Take()));
+            string log = Take();
+            Assert.Equal(frames[f], Quiet(log));
             bool last = f == frames.Length - 1;
+            if (!last) Assert.DoesNotContain(".Update", log);
             Assert.Equal(last, scene.IsLoaded);
             Assert.Equal(last ? null : scene, world.Scenes.Building);
         }
@@ -85,12 +89,11 @@ public class StagedSceneBuildTests : WorldTest
         Step();
         Assert.True(later.IsLoaded);
         Take();
-        Step(2);
-        Assert.Equal("first inner", Quiet(Take()));
+        Step(7);
+        Assert.Equal("first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled", Quiet(Take()));
         Step();
-        // Main's last stage, its components, then in the same frame the one asked for after Main and the one Main's stage asked for.
-        Assert.Equal("second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled " +
-            "N.Created N.Enabled N.Created N.Enabled A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame N.FirstFrame N.FirstFrame", Quiet(Take()));
+        // Main's last component, then in the same frame the one asked for after Main and the one Main's stage asked for.
+        Assert.Equal("D.Created D.Enabled N.Created N.Enabled N.Created N.Enabled A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame N.FirstFrame N.FirstFrame", Quiet(Take()));
     }
 
     [Fact]
@@ -116,6 +119,23 @@ public class StagedSceneBuildTests : WorldTest
         world.Scenes.LoadAdditive("Next");
         Step();
         Assert.Equal("N.Created N.Enabled N.FirstFrame", Quiet(Take()));
+    }
+
+    [Fact]
+    public void Unloading_a_scene_while_its_components_are_created_gives_the_created_ones_no_first_frame()
+    {
+        RegisterStaged();
+        world.Scenes.StageBudget = TimeSpan.Zero;
+        var scene = world.Scenes.LoadAdditive("Main");
+        // Four stages, then A and Main are created.
+        Step(6);
+        Assert.Equal("A.Created A.Enabled Main.Created Main.Enabled", Quiet(string.Join(" ", Take().Split(' ').Where(e => e.Contains('.')))));
+
+        world.Scenes.Unload(scene);
+        Step(3);
+
+        Assert.Equal("Main.Disabled A.Disabled Main.Destroyed A.Destroyed", Quiet(Take()));
+        Assert.Null(world.Scenes.Building);
     }
 
     [Fact]

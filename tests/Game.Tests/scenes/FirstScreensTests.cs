@@ -88,10 +88,12 @@ public class FirstScreensTests : IDisposable
         var once = Start("once");
         once.RunFrames(2);
         Assert.True(once.Host.World.Scenes.Find(SceneNames.Main)!.IsLoaded);
+        once.RunFrames(1);
         var outline = Outline(once.Host.World);
 
         var staged = Start("staged");
-        staged.Host.World.Scenes.StageBudget = TimeSpan.Zero;
+        // A small share of each frame: the scene takes many frames on any machine.
+        staged.Host.World.Scenes.StageBudget = TimeSpan.FromMilliseconds(2);
         staged.RunFrames(2);
         var dots = Find(staged.Host.World, BootSceneBuilder.DotsName)!.Children.Select(d => d.GetComponent<RectLayout>()!).ToList();
         var heights = new HashSet<string>();
@@ -104,9 +106,12 @@ public class FirstScreensTests : IDisposable
             Assert.Equal(1f, Find(staged.Host.World, BootSceneBuilder.SplashName)!.GetComponent<CanvasGroup>()!.Alpha);
         }
 
-        // One stage a frame: the scene takes many frames, in which the dots are seen at many heights.
+        // The scene takes many frames, in which the dots are seen at many heights.
         Assert.True(frames >= 10, frames + " frames");
         Assert.True(heights.Count >= frames / 2, string.Join(" | ", heights));
+        // A frame on, once the virtualised lists have laid out their rows (a scene built over frames has its rectangles
+        // a frame earlier, so its lists may do that in its first frame already).
+        staged.RunFrames(1);
         Assert.Equal(outline, Outline(staged.Host.World));
         staged.RunFrames(200);
         Assert.Null(Find(staged.Host.World, BootSceneBuilder.SplashName));
