@@ -43,7 +43,8 @@ public static class MainSceneStartup
         b.Stage(() =>
         {
             var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
-            foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));
+            // A stage a sound: each is made from its recipe.
+            foreach (var name in SoundLibrary.EffectNames) b.Stage(() => sounds.clips.Add(ManagedAudioClip.FromLibrary(name)));
         });
     }
 
