@@ -1,35 +1,55 @@
 #!/usr/bin/env bash
-# Seconds from launching the game to its first interactive screen (the "ShowTabs" event of a player past the
-# first creation), for a first start on an empty cache, for a later start, and for a first start of another data
-# folder that has the generated-art and model caches of the first one already (a warm cache). Usage:
+# Seconds from launching the game to its first interactive screen, for a first start on an empty cache, for a
+# later start, and for a first start of another data folder that has the generated-art and model caches of the
+# first one already (a warm cache). Usage:
 #   tools/soak/startup-time.sh [GAME_DLL] [ROUNDS]
+# A first start is interactive at its "ShowTabs" event (analytics.jsonl in the data folder's platform/), the
+# menu of a player past the first creation. A later start stops at the "Welcome back!" popup, which waits for a
+# tap: that start plays a script tapping the popup's Play every 3 frames (a mouse tap as a player's), so the
+# popup's first working tap sends "ShowTabs" and the figure is the moment the popup is up and tappable (the splash
+# over it has faded; a tap lands at most 3 frames, 50 ms, after that). later_ready_s is the same start's
+# "AppInit", the moment the game is ready and the splash starts fading over the popup.
 # Needs a display (runs under xvfb-run when there is none).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dll=${1:-src/Mellowfen/bin/Release/net10.0/Mellowfen.dll}
 rounds=${2:-3}
-export LIBGL_ALWAYS_SOFTWARE=1
+export LIBGL_ALWAYS_SOFTWARE=1 LP_NUM_THREADS=${LP_NUM_THREADS:-2}
+taps=$(mktemp)
+for ((f = 3; f < 3600; f += 3)); do echo "at $f tap 270 605" >> "$taps"; done
+ready_at=""
+seconds() { LC_ALL=C printf '%.2f' "$(echo "$2 - $1" | bc)"; }
+# start_once DATA [SCRIPT]: prints the seconds to "ShowTabs" ("none" when a minute passes without it); leaves the
+# seconds to "AppInit" in ready_at.
 start_once() {
-  local data=$1
+  local data=$1 script=${2:-}
+  local log="$data/platform/analytics.jsonl"
+  local seen=0
+  [ -f "$log" ] && seen=$(wc -l < "$log")
+  local run=(dotnet "$dll" --data "$data")
+  [ -n "$script" ] && run+=(--script "$script")
   local launched=$(date +%s.%N)
-  if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data "$data" >/dev/null 2>&1 &
-  else dotnet "$dll" --data "$data" >/dev/null 2>&1 & fi
+  if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" >/dev/null 2>&1 &
+  else "${run[@]}" >/dev/null 2>&1 & fi
   local launcher=$!
-  local ready=""
-  while ! grep -q '"ShowTabs"' "$data/platform/analytics.jsonl" 2>/dev/null; do
-    sleep 0.02
+  local ready="" now fresh
+  ready_at=""
+  while :; do
+    now=$(date +%s.%N)
+    fresh=$(tail -n +$((seen + 1)) "$log" 2>/dev/null || true)
+    [ -z "$ready_at" ] && grep -q '"AppInit"' <<<"$fresh" && ready_at=$(seconds "$launched" "$now")
+    grep -q '"ShowTabs"' <<<"$fresh" && { ready=$(seconds "$launched" "$now"); break; }
     kill -0 "$launcher" 2>/dev/null || { echo "the game ended early"; return 1; }
-    # A start that stops at a popup waiting for a tap (the start-up popup) never gets there: given up after a minute.
-    if (( $(echo "$(date +%s.%N) - $launched > 60" | bc) )); then ready=none; break; fi
+    if (( $(echo "$now - $launched > 60" | bc) )); then ready=none; break; fi
+    sleep 0.02
   done
-  [ -z "$ready" ] && ready=$(date +%s.%N)
   # Only the game this script started is stopped.
   pkill -P "$launcher" 2>/dev/null || true
   local game
   game=$(pgrep -f "$dll --data $data" || true)
   [ -n "$game" ] && kill $game 2>/dev/null || true
   wait "$launcher" 2>/dev/null || true
-  if [ "$ready" = none ]; then echo "none"; else echo "$ready - $launched" | bc; fi
+  echo "$ready"
 }
 new_folder() {
   local data=$(mktemp -d)/data
@@ -41,10 +61,11 @@ new_folder() {
 for ((r = 1; r <= rounds; r++)); do
   data=$(new_folder)
   first=$(start_once "$data")
-  sed -i '/"ShowTabs"/d' "$data/platform/analytics.jsonl"
-  later=$(start_once "$data")
+  start_once "$data" "$taps" > "$data/../later"
+  later=$(cat "$data/../later")
+  later_ready=${ready_at:-none}
   warm=$(new_folder)
   cp -r "$data/cache" "$warm/cache"
   first_warm=$(start_once "$warm")
-  echo "round $r first_start_s $first later_start_s $later first_start_warm_cache_s $first_warm"
+  echo "round $r first_start_s $first later_start_s $later later_ready_s $later_ready first_start_warm_cache_s $first_warm"
 done
