@@ -33,9 +33,9 @@ public static class ProtoCardArt
     public const int ArtVersion = 1;
 
     /// <summary>
-    /// Where a picture that is not cached is made: off the frame when set (the window's run), the card showing
-    /// empty until it is handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs,
-    /// which must draw the same frames every time).
+    /// Where a picture is worked out, read from the cache or made: off the frame when set (the window's run), the
+    /// card showing empty until it is handed over on the main thread; on the spot when not (tests and
+    /// <c>--frames</c> runs, which must draw the same frames every time).
     /// </summary>
     public static Action<Action>? Worker { get; set; }
 
@@ -43,38 +43,44 @@ public static class ProtoCardArt
 
     static Sprite Make(string name)
     {
-        ToyRecipe? recipe;
+        var worker = Worker;
+        if (worker != null)
+        {
+            // Worked out, read from the cache or made, all off the frame: the first cards show while the splash
+            // still covers them.
+            var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
+            var sprite = new Sprite(pending) { Name = pending.Name };
+            worker(() =>
+            {
+                var made = ReadOrMake(name);
+                Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made));
+            });
+            return sprite;
+        }
+        var tex = ReadOrMake(name);
+        tex.Name = "ProtoCard-" + name;
+        tex.MarkChanged();
+        return new Sprite(tex) { Name = tex.Name };
+    }
+
+    /// <summary>The cached picture of the model's recipe, or one made now and kept; the soft blob for a proto without a recipe.</summary>
+    static TextureData ReadOrMake(string name)
+    {
+        ToyRecipe recipe;
         try
         {
             recipe = ToyModelGenerator.Recipe(name);
         }
         catch (ArgumentException)
         {
-            recipe = null;
+            return Fallback();
         }
-        string? path = recipe == null ? null : ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
-        TextureData? tex = ArtCache.Read(path, Size, Size);
-        var worker = Worker;
-        if (tex == null && recipe != null && worker != null)
-        {
-            var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
-            var sprite = new Sprite(pending) { Name = pending.Name };
-            worker(() =>
-            {
-                var made = Render(recipe);
-                ArtCache.Store(path, made);
-                Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made));
-            });
-            return sprite;
-        }
-        if (tex == null)
-        {
-            tex = recipe == null ? Fallback() : Render(recipe);
-            if (recipe != null) ArtCache.Store(path, tex);
-        }
-        tex.Name = "ProtoCard-" + name;
-        tex.MarkChanged();
-        return new Sprite(tex) { Name = tex.Name };
+        string? path = ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
+        var tex = ArtCache.Read(path, Size, Size);
+        if (tex != null) return tex;
+        tex = Render(recipe);
+        ArtCache.Store(path, tex);
+        return tex;
     }
 
     /// <summary>A picture made off the frame goes into the sprite the cards already show, and into its grey twin.</summary>
