@@ -75,7 +75,7 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card pictures, toy models and icons that are not ready yet are made off the frame so nothing
+// Played by a person, card pictures, toy models, icons and sounds that are not ready yet are made off the frame so nothing
 // waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
@@ -83,6 +83,7 @@ if (options.Frames == null)
     ProtoCardArt.Worker = offTheFrame;
     ToyContent.Worker = offTheFrame;
     DecodedIcons.Worker = offTheFrame;
+    SoundLibrary.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
 measured = renderer;

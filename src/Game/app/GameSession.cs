@@ -73,6 +73,7 @@ public sealed class GameSession
         StageInput.Current = host.Input;
         ToyContent.Register(Mellowfen.Engine.Assets.ResourceStore.Current, new ToyModelCache(Path.Combine(data.Root, "cache", "toys")));
         ArtCache.Folder = Path.Combine(data.Root, "cache", "art");
+        SoundCache.Folder = Path.Combine(data.Root, "cache", "sound");
         CrossPromoArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         AdDebugArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);
         TilesBackgroundArt.Register(Mellowfen.Engine.Assets.ResourceStore.Current);

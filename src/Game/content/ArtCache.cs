@@ -27,22 +27,30 @@ public static class ArtCache
     public static string? Folder { get; set; }
 
     /// <summary>The file for a picture named <paramref name="name"/> made from <paramref name="makings"/>; none without a folder.</summary>
-    public static string? PathOf(string name, string makings)
+    public static string? PathOf(string name, string makings) => Folder == null ? null : Path.Combine(Folder, FileName(name, makings, ".png"));
+
+    /// <summary>A cache file's name: what it is, a hash of what makes it, and its ending.</summary>
+    public static string FileName(string name, string makings, string extension)
     {
-        if (Folder == null) return null;
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(makings));
-        return Path.Combine(Folder, $"{name}-{Convert.ToHexString(hash, 0, 8).ToLowerInvariant()}.png");
+        return $"{name}-{Convert.ToHexString(hash, 0, 8).ToLowerInvariant()}{extension}";
     }
 
     /// <summary>The cached picture of that size, or none (missing, damaged, another size).</summary>
-    public static TextureData? Read(string? path, int width, int height)
+    public static TextureData? Read(string? path, int width, int height) => ReadChecked(path, width, height)?.Picture;
+
+    /// <summary>The cached picture's PNG file as it is, when it holds a whole picture of that size; none otherwise.</summary>
+    public static byte[]? ReadPng(string? path, int width, int height) => ReadChecked(path, width, height)?.Png;
+
+    static (byte[] Png, TextureData Picture)? ReadChecked(string? path, int width, int height)
     {
         if (path == null) return null;
         try
         {
             if (!File.Exists(path)) return null;
-            var tex = PngCodec.Decode(RegularFile.ReadAllBytes(path, MaxFileBytes));
-            return tex.Width == width && tex.Height == height ? tex : null;
+            var png = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            var tex = PngCodec.Decode(png);
+            return tex.Width == width && tex.Height == height ? (png, tex) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
         {
@@ -53,15 +61,20 @@ public static class ArtCache
     /// <summary>Keeps the picture for later runs; safe from any thread.</summary>
     public static void Store(string? path, TextureData tex)
     {
-        if (path == null) return;
+        if (path != null) StoreBytes(path, PngCodec.Encode(tex));
+    }
+
+    /// <summary>Keeps a cache file's bytes; a disk that will not take them is said once a run. Safe from any thread.</summary>
+    public static void StoreBytes(string path, ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            AtomicFile.Write(path, PngCodec.Encode(tex), durable: false);
+            AtomicFile.Write(path, bytes, durable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (Interlocked.Increment(ref storeFailures) == 1)
-                DevLog.Error("Generated pictures cannot be cached in " + Path.GetDirectoryName(path) + ": " + e.Message);
+                DevLog.Error("Generated art cannot be cached in " + Path.GetDirectoryName(path) + ": " + e.Message);
         }
     }
 

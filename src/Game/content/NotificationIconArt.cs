@@ -24,12 +24,24 @@ public static class NotificationIconArt
 
     static NotificationIconArt() => Statics.Register(() => { lock (gate) encoded.Clear(); });
 
-    /// <summary>The icon's PNG, encoded once a run.</summary>
+    /// <summary>Raised with every change that alters the icons, so cached ones are made again.</summary>
+    public const int ArtVersion = 1;
+
+    /// <summary>The icon's PNG: kept between runs in the art cache, read or drawn and encoded once a run.</summary>
     public static byte[] Png(string name, Func<TextureData> make)
     {
         lock (gate)
         {
-            if (!encoded.TryGetValue(name, out var png)) encoded[name] = png = PngCodec.Encode(make());
+            if (encoded.TryGetValue(name, out var png)) return png;
+            int size = name == NotifHelper.SMALL_ICON ? SmallSize : LargeSize;
+            string? path = ArtCache.PathOf("notification-" + name, $"notification{ArtVersion}|{name}|{size}");
+            png = ArtCache.ReadPng(path, size, size);
+            if (png == null)
+            {
+                png = PngCodec.Encode(make());
+                if (path != null) ArtCache.StoreBytes(path, png);
+            }
+            encoded[name] = png;
             return png;
         }
     }

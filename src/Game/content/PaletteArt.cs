@@ -45,7 +45,7 @@ public static class PaletteArt
         int step = (int)MathF.Round(Math.Clamp(float.IsFinite(smoothness) ? smoothness : 0f, 0f, 1f) * 20f);
         float strength = 0.35f + 0.65f * step / 20f;
         string name = "SwatchGloss" + step;
-        return Get(name, () => Draw(name, (u, v) =>
+        return Get(name, () => DrawCached("palette-gloss", name, name, (u, v) =>
         {
             float body = Len(u, v) - 0.9f;
             float sheen = Len((u + 0.28f) * 1.1f, (v - 0.36f) * 1.8f) - 0.42f;
@@ -168,7 +168,7 @@ public static class PaletteArt
         {
             while (colours.Count < 3) colours.Add(colours.Count > 0 ? colours[^1] : UiArt.Accent);
             (float X, float Y)[] spots = [(-0.3f, 0.2f), (0.3f, 0.2f), (0f, -0.3f)];
-            return Draw("Chip-" + group.name, (u, v) =>
+            return DrawCached("palette-chip", key, "Chip-" + group.name, (u, v) =>
             {
                 float tile = Box(u, v, 0.94f, 0.94f, 0.36f);
                 var (r, g, b) = (1f, 0.98f, 0.97f);
@@ -232,6 +232,17 @@ public static class PaletteArt
 
     /// <summary>A white icon from a signed distance in the unit square (negative inside).</summary>
     static Sprite Icon(string name, Func<float, float, float> distance) => Draw(name, (u, v) => (1, 1, 1, Cover(distance(u, v) * Size / 2)));
+
+    /// <summary>Raised with every change that alters the cached pictures, so they are made again.</summary>
+    public const int ArtVersion = 1;
+
+    /// <summary>
+    /// <see cref="Draw"/> for the pictures made for every palette at start (gloss, chips): kept between runs, in a
+    /// file of <paramref name="kind"/> found by <paramref name="key"/>, everything the picture is made from; read or
+    /// made when its atlas page is first shown.
+    /// </summary>
+    static Sprite DrawCached(string kind, string key, string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => ArtCache.GetOrMake(kind, $"palette{ArtVersion}|{Size}|{key}", Size, Size, () => Paint(shade)), name), name);
 
     /// <summary>A picture from a function of centred coordinates (-1..1, y up) giving colour and alpha, painted when its atlas page is first shown.</summary>
     static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) =>

@@ -23,6 +23,12 @@ public static class ProtoCardArt
     /// <summary>The proto's own picture, made from its model the first time a card, popup or slot shows it.</summary>
     public static Sprite PictureOf(CreateElementVoruruvProto proto) => proto.buttonImage ??= Picture(proto.PrefabFilename);
 
+    /// <summary>Lets the run's picture of this model go, so the next ask reads or makes it again (tests).</summary>
+    internal static void Forget(string modelName)
+    {
+        if (pictures.TryRemove(modelName, out var sprite)) greys.TryRemove(sprite, out _);
+    }
+
     /// <summary>Whether the picture of this model was made already.</summary>
     public static bool IsMade(string modelName) => pictures.ContainsKey(modelName ?? "");
 
@@ -33,9 +39,9 @@ public static class ProtoCardArt
     public const int ArtVersion = 1;
 
     /// <summary>
-    /// Where a picture is worked out, read from the cache or made: off the frame when set (the window's run), the
-    /// card showing empty until it is handed over on the main thread; on the spot when not (tests and
-    /// <c>--frames</c> runs, which must draw the same frames every time).
+    /// Where a picture is read from the cache or made: off the frame when set (the window's run), the card showing
+    /// empty until it is handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs,
+    /// which must draw the same frames every time).
     /// </summary>
     public static Action<Action>? Worker { get; set; }
 
@@ -44,27 +50,27 @@ public static class ProtoCardArt
     static Sprite Make(string name)
     {
         var worker = Worker;
-        if (worker != null)
+        if (worker == null) return Finish(name, ReadOrRender(name) ?? Fallback());
+        // Even a cached picture is read off the frame: the recipe it is checked against costs as much as the reading.
+        var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
+        var sprite = new Sprite(pending) { Name = pending.Name };
+        worker(() =>
         {
-            // Worked out, read from the cache or made, all off the frame: the first cards show while the splash
-            // still covers them.
-            var pending = new TextureData(Size, Size) { Name = "ProtoCard-" + name };
-            var sprite = new Sprite(pending) { Name = pending.Name };
-            worker(() =>
-            {
-                var made = ReadOrMake(name);
-                Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made));
-            });
-            return sprite;
-        }
-        var tex = ReadOrMake(name);
+            var made = ReadOrRender(name);
+            Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => HandOver(sprite, made ?? Fallback()));
+        });
+        return sprite;
+    }
+
+    static Sprite Finish(string name, TextureData tex)
+    {
         tex.Name = "ProtoCard-" + name;
         tex.MarkChanged();
         return new Sprite(tex) { Name = tex.Name };
     }
 
-    /// <summary>The cached picture of the model's recipe, or one made now and kept; the soft blob for a proto without a recipe.</summary>
-    static TextureData ReadOrMake(string name)
+    /// <summary>The model's picture from the cache, else rendered and kept; none for a name without a model recipe.</summary>
+    static TextureData? ReadOrRender(string name)
     {
         ToyRecipe recipe;
         try
@@ -73,14 +79,13 @@ public static class ProtoCardArt
         }
         catch (ArgumentException)
         {
-            return Fallback();
+            return null;
         }
         string? path = ArtCache.PathOf("card-" + name, $"card{ArtVersion}|{Size}|{recipe.Describe()}");
-        var tex = ArtCache.Read(path, Size, Size);
-        if (tex != null) return tex;
-        tex = Render(recipe);
-        ArtCache.Store(path, tex);
-        return tex;
+        if (ArtCache.Read(path, Size, Size) is { } cached) return cached;
+        var made = Render(recipe);
+        ArtCache.Store(path, made);
+        return made;
     }
 
     /// <summary>A picture made off the frame goes into the sprite the cards already show, and into its grey twin.</summary>

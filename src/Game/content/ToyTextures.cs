@@ -124,25 +124,43 @@ public static class ToyTextures
         return t;
     }
 
+    /// <summary>Raised with every change that alters the pattern tiles, so a cached atlas is made again.</summary>
+    public const int PatternVersion = 1;
+
+    const int PatternColumns = 2;
+
     static Dictionary<string, Sprite> MakePatternAtlas()
     {
-        int cols = 2, rows = (PatternNames.Length + 1) / 2;
+        int rows = (PatternNames.Length + 1) / 2;
         int step = TileSize + TilePadding;
-        var atlas = new TextureData(cols * step, rows * step) { Name = "PatternAtlas" };
+        var atlas = ArtCache.GetOrMake("toy-patterns", $"patterns{PatternVersion}|{TileSize}|{TilePadding}|{string.Join(",", PatternNames)}",
+            PatternColumns * step, rows * step, () => PaintPatternAtlas(PatternColumns * step, rows * step));
+        atlas.Name = "PatternAtlas";
         var result = new Dictionary<string, Sprite>();
         for (int i = 0; i < PatternNames.Length; i++)
         {
-            int ox = i % cols * step, oy = i / cols * step;
+            int ox = i % PatternColumns * step, oy = i / PatternColumns * step;
+            result[PatternNames[i]] = new Sprite(atlas, new Rect(ox, oy, TileSize, TileSize)) { Name = PatternNames[i] };
+        }
+        atlas.MarkChanged();
+        return result;
+    }
+
+    internal static TextureData PaintPatternAtlas(int width, int height)
+    {
+        int step = TileSize + TilePadding;
+        var atlas = new TextureData(width, height);
+        for (int i = 0; i < PatternNames.Length; i++)
+        {
+            int ox = i % PatternColumns * step, oy = i / PatternColumns * step;
             for (int y = 0; y < TileSize; y++)
                 for (int x = 0; x < TileSize; x++)
                 {
                     float m = PatternMask(PatternNames[i], (x + 0.5f) / TileSize, (y + 0.5f) / TileSize);
                     atlas.SetPixel(ox + x, oy + y, Rgba32.FromFloats(m, m, m, m));
                 }
-            result[PatternNames[i]] = new Sprite(atlas, new Rect(ox, oy, TileSize, TileSize)) { Name = PatternNames[i] };
         }
-        atlas.MarkChanged();
-        return result;
+        return atlas;
     }
 
     static float Edge(float d, float width) => Math.Clamp(0.5f - d / width, 0, 1);

@@ -85,4 +85,66 @@ public sealed class ArtCacheTests : IDisposable
         string grainFile = Assert.Single(Directory.GetFiles(folder, "toy-normal-*.png"));
         Assert.Equal(ToyTextures.MakeNormalMap(grain.Width).Pixels, ArtCache.Read(grainFile, grain.Width, grain.Height)!.Pixels);
     }
+
+    [Fact]
+    public void A_played_run_reads_card_pictures_off_the_frame_and_hands_them_over_with_their_grey_twins()
+    {
+        var cached = ProtoCardArt.Picture("Strawberry").Texture.Pixels.ToArray();
+        var fallback = ProtoCardArt.Picture("NoSuchModel").Texture.Pixels.ToArray();
+        ProtoCardArt.Forget("Strawberry");
+        ProtoCardArt.Forget("NoSuchModel");
+        var worker = new Mellowfen.Platform.Scheduling.ManualWorker();
+        ProtoCardArt.Worker = worker.Run;
+
+        var card = ProtoCardArt.Picture("Strawberry");
+        var grey = ProtoCardArt.Greyscale(card);
+        var unknown = ProtoCardArt.Picture("NoSuchModel");
+        Assert.Same(card, ProtoCardArt.Picture("Strawberry"));
+        Assert.All(card.Texture.Pixels, b => Assert.Equal(0, b)); // empty until handed over
+        Assert.Equal(2, worker.RunAll());
+        Assert.All(card.Texture.Pixels, b => Assert.Equal(0, b));
+        Kestrune.SDK.MainThreadDispatcher.Backlog.RunBatch(e => throw e);
+
+        Assert.Equal(cached, card.Texture.Pixels);
+        Assert.Equal(fallback, unknown.Texture.Pixels);
+        Assert.Contains(grey.Texture.Pixels, b => b != 0);
+        Assert.Equal(ProtoCardArt.Size, card.Texture.Width);
+    }
+
+    static Rgba32[] Region(Mellowfen.Engine.Ui.Sprite sprite)
+    {
+        var area = sprite.Area;
+        var pixels = new List<Rgba32>();
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++) pixels.Add(sprite.Texture.GetPixel(x, y));
+        return pixels.ToArray();
+    }
+
+    [Fact]
+    public void Palette_pictures_pattern_tiles_and_notification_icons_come_back_from_the_cache_as_made()
+    {
+        var group = new CreateElementColorGroup { name = "berry" };
+        group.colors.Add(new CreateElementVoruruvColor { name = "a", color = new Mellowfen.Engine.Color4(0.9f, 0.2f, 0.4f, 1) });
+        group.colors.Add(new CreateElementVoruruvColor { name = "b", color = new Mellowfen.Engine.Color4(0.2f, 0.5f, 0.9f, 1) });
+        var chip = Region(PaletteArt.GroupChip(group));
+        var gloss = Region(PaletteArt.Gloss(0.5f));
+        var patterns = ToyTextures.Patterns["PatternHearts"].Texture.Pixels.ToArray();
+        var icon = NotificationIconArt.Png("packnotification", NotificationIconArt.Pack);
+        Assert.Equal(PngCodec.Encode(NotificationIconArt.Pack()), icon);
+        foreach (string kind in new[] { "palette-chip", "palette-gloss", "toy-patterns", "notification-packnotification" })
+            Assert.Single(Directory.GetFiles(folder, kind + "-*.png"));
+
+        // A later run reads them: the same pictures, and another group's colours are another picture.
+        Mellowfen.Engine.Statics.ResetAll();
+        ArtCache.Folder = folder;
+        Assert.Equal(chip, Region(PaletteArt.GroupChip(group)));
+        Assert.Equal(gloss, Region(PaletteArt.Gloss(0.5f)));
+        var atlas = ToyTextures.Patterns["PatternHearts"].Texture;
+        Assert.Equal(patterns, atlas.Pixels);
+        Assert.Equal(ToyTextures.PaintPatternAtlas(atlas.Width, atlas.Height).Pixels, atlas.Pixels);
+        Assert.Equal(icon, NotificationIconArt.Png("packnotification", NotificationIconArt.Pack));
+        group.colors[0].color = new Mellowfen.Engine.Color4(0.1f, 0.8f, 0.3f, 1);
+        Assert.NotEqual(chip, Region(PaletteArt.GroupChip(group)));
+        Assert.Equal(2, Directory.GetFiles(folder, "palette-chip-*.png").Length);
+    }
 }

@@ -65,6 +65,23 @@ public class AudioManagerTests : AudioTestWorld
     }
 
     [Fact]
+    public void A_library_effect_still_being_made_off_the_frame_is_skipped_then_plays_once_handed_over()
+    {
+        var worker = new Mellowfen.Platform.Scheduling.ManualWorker();
+        SoundLibrary.Worker = worker.Run;
+        var player = Player(ManagedAudioClip.FromLibrary("BtnClick"));
+        Assert.Null(player.Play("BtnClick"));
+        Assert.False(player.IsSoundPlaying("BtnClick"));
+        Assert.Null(player.PlayLimit("BtnClick", 1));
+        Assert.Equal(["Warning: Sfx not ready: BtnClick", "Warning: Sfx not ready: BtnClick"], log);
+
+        worker.RunAll();
+        Kestrune.SDK.MainThreadDispatcher.Backlog.RunBatch(e => throw e);
+        Assert.Same(SoundLibrary.Get("BtnClick"), player.Play("BtnClick")!.Clip);
+        Assert.True(player.IsSoundPlaying("BtnClick"));
+    }
+
+    [Fact]
     public void A_duplicate_clip_name_is_reported_once_keeps_the_first_entry_and_the_player_stays_ready()
     {
         var first = Clip("first");

@@ -22,7 +22,14 @@ public sealed class ManagedAudioClip
         this.pitch = pitch;
     }
 
-    /// <summary>The library's sound of that name, in a table entry of the same name.</summary>
-    public static ManagedAudioClip FromLibrary(string name, float volume = 1f, float pitch = 1f) =>
-        new(name, SoundLibrary.Get(name), volume, pitch);
+    /// <summary>
+    /// The library's sound of that name, in a table entry of the same name. The clip is there at once unless the
+    /// library makes it off the frame; until it is handed over the entry has none, and players skip it.
+    /// </summary>
+    public static ManagedAudioClip FromLibrary(string name, float volume = 1f, float pitch = 1f)
+    {
+        var entry = new ManagedAudioClip(name, null, volume, pitch);
+        SoundLibrary.Deliver(name, clip => entry.clip ??= clip);
+        return entry;
+    }
 }
