@@ -63,8 +63,9 @@ public static class WindowHost
     public static void Run(WindowSettings settings, Action<float> step, Action draw)
     {
         int frame = 0;
+        closeRequested = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !closeRequested)
         {
             frame++;
             long started = clock.ElapsedTicks;
@@ -81,6 +82,11 @@ public static class WindowHost
             if (last) break;
         }
     }
+
+    static volatile bool closeRequested;
+
+    /// <summary>Ends <see cref="Run"/> after the frame under way, as closing the window does; safe from any thread.</summary>
+    public static void RequestClose() => closeRequested = true;
 
     static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 

@@ -75,14 +75,15 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card pictures, toy models, icons and sounds that are not ready yet are made off the frame so nothing
-// waits for them; a --frames run makes them on the spot and draws the same frames every time.
+// Played by a person, card pictures, toy models, background tiles, icons and sounds that are not ready yet are made
+// off the frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
     Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
     ProtoCardArt.Worker = offTheFrame;
     ToyContent.Worker = offTheFrame;
     DecodedIcons.Worker = offTheFrame;
+    BackgroundArt.Worker = offTheFrame;
     SoundLibrary.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
@@ -118,6 +119,12 @@ var audio = RaylibAudio.Open();
 // The window around the portrait frame: a soft lavender, as the menu's backdrop.
 var letterbox = Mellowfen.Engine.Color4.FromBytes(0xE9, 0xDD, 0xEE);
 int exitCode = 0;
+// Told to stop (a logout, `kill`), the game quits as closing its window does: it saves, and keeps its compile profile.
+using var stopSignal = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    WindowHost.RequestClose();
+});
 try
 {
     WindowHost.Run(settings,

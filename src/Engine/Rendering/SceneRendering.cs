@@ -81,6 +81,9 @@ public static class SceneRendering
             if (r.Mesh == null || !r.IsActiveAndEnabled || r.Node.IsDestroyed) continue;
             if (!camera.Sees(r.Node.Layer)) continue;
             var world = r.Node.LocalToWorld;
+            // A mesh scaled to nothing (a toy about to grow in) covers no pixel; left out, its textures first go to the
+            // GPU with its first visible frame rather than with the frame that built it.
+            if (ScaledToNothing(world)) continue;
             if (r.Materials.Count > 1 && r.Mesh.PartCount == r.Materials.Count)
             {
                 for (int i = 0; i < r.Materials.Count; i++) pass.Draws.Add(new MeshDraw(r.Mesh.Part(i), world, r.Materials[i]));
@@ -100,6 +103,9 @@ public static class SceneRendering
         foreach (var s in seen) pass.Draws.Add(new MeshDraw(s.Quad!, s.Node.LocalToWorld, s.CurrentMaterial));
         seen.Clear();
     }
+
+    static bool ScaledToNothing(in System.Numerics.Matrix4x4 m) =>
+        m.M11 == 0 && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M22 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0 && m.M33 == 0;
 
     /// <summary>A stable sort that allocates nothing (the list is short and mostly in order already).</summary>
     static void InsertionSort(List<WorldSprite> list)

@@ -400,11 +400,12 @@ public partial class AppManager : AppLifecycleComponent
         GateManager.OpenInBrowser(linkID == 1 ? PRIVACY_PAGE : TERMS_PAGE, POLICY_PAGE_TITLE);
     }
 
-    public void Cleanup()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-    }
+    /// <summary>
+    /// After a toy is closed: a full collection of what it left, run in the background so the frame that closes it
+    /// (and opens the next toy) does not wait for it. Nothing of the toy's needs a finalizer; its GPU copies are freed
+    /// when it is released.
+    /// </summary>
+    public void Cleanup() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     public const string NO_INTERNET_TEXT = "No internet connection. Please connect.";
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Mellowfen.Engine;
 using Mellowfen.Engine.Assets;
 using Mellowfen.Engine.Ui;
@@ -6,6 +7,7 @@ using Mellowfen.Engine.Ui;
 /// The backgrounds' layer pictures, drawn in code from the catalogue's image names: tileable white masks (clouds,
 /// stars, bubbles, stripes, flowers, hills, snow, hearts...) that the layers tint, and the soft vertical gradient
 /// under every plain colour. Each name always gives the same picture; an unknown name gives dots seeded by it.
+/// A tile not in memory can be made off the frame first (<see cref="TryResolve"/>).
 /// </summary>
 public static class BackgroundArt
 {
@@ -13,7 +15,24 @@ public static class BackgroundArt
 
     static readonly Dictionary<string, Sprite> cache = new();
 
-    static BackgroundArt() => Statics.Register(cache.Clear);
+    // The tiles' pixels, made once however many threads ask (a second asker waits for the first), and which of
+    // them a worker has finished.
+    static readonly ConcurrentDictionary<string, Lazy<TextureData>> tiles = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, bool> madeOffTheFrame = new(StringComparer.Ordinal);
+
+    static BackgroundArt() => Statics.Register(() =>
+    {
+        cache.Clear();
+        tiles.Clear();
+        madeOffTheFrame.Clear();
+        Worker = null;
+    });
+
+    /// <summary>
+    /// Where a tile not in memory is made ahead of its picture: off the frame when set (the window's run); when not
+    /// (tests and <c>--frames</c> runs, whose frames must be the same every time) it is made on the spot.
+    /// </summary>
+    public static Action<Action>? Worker { get; set; }
 
     /// <summary>White at the top easing to a light grey at the bottom, so a tinted plain colour has depth.</summary>
     public static Sprite Gradient => Get("BgGradient", () =>
@@ -30,7 +49,51 @@ public static class BackgroundArt
     });
 
     /// <summary>The picture of a layer image name; null for an empty name.</summary>
-    public static Sprite? Layer(string name) => name.Length == 0 ? null : Get(name, () => Tile(name, Painter(name), TallNames.Contains(name)));
+    public static Sprite? Layer(string name) => name.Length == 0 ? null : Get(name, () => TileSprite(name, TileEntry(name).Value));
+
+    static Lazy<TextureData> TileEntry(string name) =>
+        tiles.GetOrAdd(name, n => new Lazy<TextureData>(() => TilePixels(n, Painter(n), TallNames.Contains(n)), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>Whether the layer picture of that name can be had without making it; if not, the worker starts on it.</summary>
+    static bool LayerReady(string name, Action<Action> worker)
+    {
+        if (name.Length == 0 || cache.ContainsKey(name)) return true;
+        var entry = TileEntry(name);
+        if (entry.IsValueCreated) return true;
+        if (madeOffTheFrame.TryAdd(name, false))
+            worker(() =>
+            {
+                try
+                {
+                    _ = entry.Value;
+                }
+                finally
+                {
+                    madeOffTheFrame[name] = true;
+                }
+            });
+        return madeOffTheFrame.TryGetValue(name, out bool ended) && ended;
+    }
+
+    /// <summary>
+    /// Gives a background element its pictures if they can be had now, as <see cref="Resolve"/> does, and says whether
+    /// it did. With a <see cref="Worker"/>, tiles not made yet are made on it meanwhile: a later call finds them.
+    /// Without one everything is made at once.
+    /// </summary>
+    public static bool TryResolve(CreateElementBackground bg)
+    {
+        if (Worker is { } worker)
+        {
+            bool far = LayerReady(bg.farImageName, worker), near = LayerReady(bg.nearImageName, worker);
+            if (!far || !near)
+            {
+                bg.overlayImage ??= Overlay(bg.overlayImageName);
+                return false;
+            }
+        }
+        Resolve(bg);
+        return true;
+    }
 
     /// <summary>Layers that stand on the ground (hills, hedges, seaweed, a rainbow): one tall tile, so they repeat sideways only.</summary>
     static readonly HashSet<string> TallNames = ["BgSeaweedNear", "BgHillsNear", "BgHedgeNear", "BgRainbowFar"];
@@ -90,11 +153,12 @@ public static class BackgroundArt
     /// <summary>Raised with every change to the tiles' painters, so cached tiles are made again.</summary>
     public const int ArtVersion = 1;
 
-    static Sprite Tile(string name, Func<float, float, float> alpha, bool tall)
+    /// <summary>A tile's pixels, from the cache or painted now; safe from any thread.</summary>
+    static TextureData TilePixels(string name, Func<float, float, float> alpha, bool tall)
     {
         int height = tall ? TileSize * TallFactor : TileSize;
         // Made once and kept between runs: painting every tile takes most of a second.
-        var tex = ArtCache.GetOrMake("bg-" + name, $"bg{ArtVersion}|{name}|{tall}", TileSize, height, () =>
+        return ArtCache.GetOrMake("bg-" + name, $"bg{ArtVersion}|{name}|{tall}", TileSize, height, () =>
         {
             var made = new TextureData(TileSize, height);
             for (int y = 0; y < height; y++)
@@ -107,10 +171,14 @@ public static class BackgroundArt
             }
             return made;
         });
+    }
+
+    static Sprite TileSprite(string name, TextureData tex)
+    {
         tex.Name = name;
         tex.MarkChanged();
         // A tall tile is drawn at twice its pixel size, so one repeat spans more than the screen's height.
-        return new Sprite(tex, pixelsPerUnit: tall ? 50f : 100f) { Name = name };
+        return new Sprite(tex, pixelsPerUnit: TallNames.Contains(name) ? 50f : 100f) { Name = name };
     }
 
     static Sprite Get(string key, Func<Sprite> make)

@@ -83,7 +83,11 @@ public sealed class VoruruvBackground : BackgroundChanger
         SetMask(inTransition);
     }
 
-    protected override void OnUpdate() => Step(Clock.DeltaTime);
+    protected override void OnUpdate()
+    {
+        ShowWhenMade();
+        Step(Clock.DeltaTime);
+    }
 
     /// <summary>One frame of the slide-in.</summary>
     public void Step(float dt)

@@ -96,6 +96,7 @@ public class SimpleGalleryItem : BackgroundChanger
 
     protected override void OnUpdate()
     {
+        ShowWhenMade();
         if (highlightFrames >= 0 && highlightFrames-- == 0 && icon != null) icon.Color = Color4.White;
     }
 

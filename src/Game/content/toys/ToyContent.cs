@@ -29,7 +29,8 @@ public static class ToyContent
                 {
                     try
                     {
-                        _ = entry.Value;
+                        // The painter's region lists of the colour map are the model's too: made here as well.
+                        RegionTexels.Of(entry.Value.ColorMap);
                     }
                     catch (Exception)
                     {

@@ -39,6 +39,9 @@ public sealed class RegionTexels
 
     public static RegionTexels Of(TextureData map) => cache.GetValue(map, m => new RegionTexels(m));
 
+    /// <summary>Whether the lists of that map are made already (a toy built on it does not make them again).</summary>
+    public static bool Made(TextureData map) => cache.TryGetValue(map, out _);
+
     /// <summary>The texels of one region; layer 1 for anything below 2.</summary>
     public int[] Texels(int layer, int region) =>
         (uint)region < VoruruvPainter.COLOR_DEPTH ? lists[(VoruruvData.legalizelayer(layer) - 1) * VoruruvPainter.COLOR_DEPTH + region] : [];

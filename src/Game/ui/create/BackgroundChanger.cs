@@ -37,10 +37,13 @@ public class BackgroundChanger : Component
 
     Image? Find(string name) => Node.FindDescendant(name)?.GetComponent<Image>();
 
+    /// <summary>The element drawn with its plain colour only, until its layer pictures are made off the frame.</summary>
+    CreateElementBackground? waiting;
+
     public void SetBackground(CreateElementBackground background)
     {
         FindImages();
-        BackgroundArt.Resolve(background);
+        waiting = BackgroundArt.TryResolve(background) ? null : background;
         ImageEvent?.Node.SetActive(false);
         if (ImageBG != null)
         {
@@ -58,6 +61,14 @@ public class BackgroundChanger : Component
                 ImageOverlay.Color = background.overlayColor;
             }
         }
+    }
+
+    protected override void OnUpdate() => ShowWhenMade();
+
+    /// <summary>Draws the waiting element whole once its pictures are there (subclasses with a frame of their own call it).</summary>
+    protected void ShowWhenMade()
+    {
+        if (waiting is { } background && BackgroundArt.TryResolve(background)) SetBackground(background);
     }
 
     void Layer(Image? image, Sprite? picture, Mellowfen.Engine.Color4 colour, float factor)

@@ -7,8 +7,9 @@ namespace Mellowfen.Game.Tests.toy.flow;
 
 /// <summary>
 /// Opening a toy does only the work its first screen needs: a model not in memory yet, in a run that makes models
-/// off the frame, is read or made by the worker while the game goes on stepping under the busy overlay; the
-/// background palette's pictures wait for the palette.
+/// off the frame, is read or made (with its colour map's region lists) by the worker while the game goes on stepping
+/// under the busy overlay; the background palette's pictures wait for the palette, and a played run makes them off
+/// the frame, the palette showing each background's plain colour meanwhile.
 /// </summary>
 [Collection("Statics")]
 public class OpeningWithoutWaitTests : IDisposable
@@ -50,8 +51,12 @@ public class OpeningWithoutWaitTests : IDisposable
         Assert.Single(queued);
 
         RunQueuedOffTheMainThread();
+        // The worker made the painter's region lists of the model's colour map too: the build does not.
+        var colourMap = VoruruvPainter.LoadColorTexture(proto.TextureName)!;
+        Assert.True(RegionTexels.Made(colourMap));
         kit.Step(2);
         Assert.Equal(CreateStep.PAINT, FlowKit.Create.state);
+        Assert.Same(colourMap, FlowKit.Vm.Painter?.RefTex);
         Assert.False(VoruruvUI.BusyShown);
         Assert.NotNull(FlowKit.Vm.Painter?.RefTex);
 
@@ -100,5 +105,44 @@ public class OpeningWithoutWaitTests : IDisposable
         kit.Step(3);
         Assert.Equal(CreateStep.BACKGROUND, FlowKit.Create.state);
         Assert.Contains(layered, b => b.farImage != null && b.name != shown);
+    }
+
+    [Fact]
+    public void In_a_played_run_the_background_palette_shows_plain_colours_until_the_worker_has_made_the_tiles()
+    {
+        var kit = new FlowKit(VoruruvOnboardingState.Done2).Launch();
+        var tileQueue = new List<Action>();
+        BackgroundArt.Worker = tileQueue.Add;
+        kit.CreateAndPaint();
+        FlowKit.Create.NextPressed();
+        kit.Step(3);
+        Assert.Equal(CreateStep.BACKGROUND, FlowKit.Create.state);
+        var buttons = VoruruvUI.BackgroundPalette!.backgrounds.Where(b => b.Node.ActiveSelf).ToList();
+        var waiting = buttons.Where(b => b.Background is { farImage: null, farImageName.Length: > 0 }).ToList();
+        Assert.NotEmpty(waiting);
+        Assert.NotEmpty(tileQueue);
+        foreach (var button in waiting)
+        {
+            var changer = button.GetComponent<BackgroundChanger>()!;
+            Assert.Equal(button.Background!.bgColor, changer.ImageBG!.Color);
+            Assert.Equal(0f, changer.ImageFar!.Color.A);
+        }
+
+        // Each tile is made once, off the main thread, however many buttons wait for it; the next frames draw them.
+        var jobs = tileQueue.ToList();
+        tileQueue.Clear();
+        var threads = jobs.Select(job => new Thread(() => job())).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        kit.Step(2);
+        Assert.Empty(tileQueue);
+        foreach (var button in waiting)
+        {
+            var background = button.Background!;
+            var far = button.GetComponent<BackgroundChanger>()!.ImageFar!;
+            Assert.NotNull(background.farImage);
+            Assert.Same(background.farImage, far.Sprite);
+            Assert.Equal(background.farColor, far.Color);
+        }
     }
 }
