@@ -186,8 +186,7 @@ sealed class FrameTimesFile : IDisposable
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // Each line goes out at once: a played run is often ended from outside, and its lines must be there.
-        writer = new StreamWriter(full, append: false) { AutoFlush = true };
+        writer = new StreamWriter(full, append: false);
         writer.WriteLine("frame frame_ms logic_ms render_ms upload_bytes managed_bytes");
     }
 
