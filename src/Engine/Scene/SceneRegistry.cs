@@ -25,20 +25,21 @@ public sealed class SceneRegistry
         // Whether its code added stages at all: a scene built in one piece is done within its frame, budget or not.
         public bool Staged;
         public bool Creating;
+        public bool Created;
     }
 
     StagedBuild? building;
 
     /// <summary>
-    /// How long a frame may spend on a scene's stages, and then on creating its components in builder order, before
-    /// the rest wait for the next frame (at least one stage or one component a frame; zero is exactly one). None,
-    /// the default, builds every scene within the frame it completes in. Meanwhile the scene's nodes are in the tree,
-    /// its created components get no first frame and no update until the last is created (then all get theirs and
-    /// <see cref="Loaded"/> is raised), and later loads wait.
+    /// How long a frame may spend on a scene's stages, then on creating its components in builder order, then on
+    /// their first frames, before the rest wait for the next frame (at least one stage, component or first frame a
+    /// frame; zero is exactly one). None, the default, builds every scene within the frame it completes in.
+    /// Meanwhile the scene's nodes are in the tree; its components get no first frame before the last is created
+    /// (then <see cref="Loaded"/> is raised) and no update before the last first frame has run; later loads wait.
     /// </summary>
     public TimeSpan? StageBudget { get; set; }
 
-    /// <summary>The scene whose build is spread over frames and not finished yet, or null.</summary>
+    /// <summary>The scene whose build is spread over frames and not finished yet (its first frames included), or null.</summary>
     public SceneInstance? Building => building?.Scene;
 
     internal SceneRegistry(World world)
@@ -172,9 +173,17 @@ public sealed class SceneRegistry
             Finish(build, failed: false);
             return;
         }
-        if (!world.CreatePending(OutOfTime)) return;
-        world.ReleaseFirstFrames();
-        Done(build, failed: false);
+        if (!build.Created)
+        {
+            if (!world.CreatePending(OutOfTime)) return;
+            // Announced once all are created, as a scene built in one piece is; the first frames follow.
+            build.Created = true;
+            build.Scene.IsLoaded = true;
+            Loaded?.Invoke(build.Scene);
+            if (OutOfTime()) return;
+        }
+        if (!world.RunHeldFirstFrames(OutOfTime)) return;
+        building = null;
     }
 
     /// <summary>Runs one stage; the stages it adds come next. A stage that throws ends the build.</summary>

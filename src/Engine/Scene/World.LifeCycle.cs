@@ -41,7 +41,10 @@ public sealed partial class World
         c.live = shouldLive;
         if (shouldLive)
         {
-            if (c.started) updating.Add(c);
+            if (c.started)
+            {
+                if (!c.updateHeld) updating.Add(c);
+            }
             else if (!c.queuedFirstFrame)
             {
                 c.queuedFirstFrame = true;
@@ -148,8 +151,9 @@ public sealed partial class World
     /// <summary>The held first frames join this frame's, in the order their components came alive; those on nodes of <paramref name="dropped"/> never come.</summary>
     internal void ReleaseFirstFrames(SceneInstance? dropped = null)
     {
-        foreach (var c in heldFirstFrames)
+        for (int i = heldFirstDone; i < heldFirstFrames.Count; i++)
         {
+            var c = heldFirstFrames[i];
             if (dropped != null && !c.IsDestroyed && c.node!.Scene == dropped)
             {
                 c.queuedFirstFrame = false;
@@ -158,9 +162,62 @@ public sealed partial class World
             firstFrameQueue.Add(c);
         }
         heldFirstFrames.Clear();
+        heldFirstDone = 0;
+        ReleaseUpdates();
     }
 
-    /// <summary>Forgets the components waiting for a staged build that will not be finished (its scene was unloaded).</summary>
+    // How many of the held first frames have run, when they are spread over frames.
+    int heldFirstDone;
+    // The components whose first frame ran meanwhile: their updates wait for the last.
+    readonly List<Component> heldUpdates = new();
+
+    /// <summary>
+    /// Runs the held first frames in the order their components came alive (those that come alive meanwhile join
+    /// the end), until all have run or <paramref name="outOfTime"/> says the frame's share is spent (at least one a
+    /// call); once all have, every one of those components gets its updates, from this frame on. True once all ran.
+    /// </summary>
+    internal bool RunHeldFirstFrames(Func<bool> outOfTime)
+    {
+        holdingFirstFrames = true;
+        try
+        {
+            while (heldFirstDone < heldFirstFrames.Count)
+            {
+                var c = heldFirstFrames[heldFirstDone++];
+                c.queuedFirstFrame = false;
+                if (!c.live || c.started) continue;
+                c.started = true;
+                c.updateHeld = true;
+                heldUpdates.Add(c);
+                try { c.InvokeFirstFrame(); }
+                catch (Exception e) { Report(e); }
+                if (heldFirstDone < heldFirstFrames.Count && outOfTime()) return false;
+            }
+        }
+        finally
+        {
+            holdingFirstFrames = false;
+        }
+        heldFirstFrames.Clear();
+        heldFirstDone = 0;
+        ReleaseUpdates();
+        return true;
+    }
+
+    void ReleaseUpdates()
+    {
+        foreach (var c in heldUpdates)
+        {
+            c.updateHeld = false;
+            if (c.live) updating.Add(c);
+        }
+        heldUpdates.Clear();
+    }
+
+    /// <summary>
+    /// Forgets the components waiting for a staged build that will not be finished (its scene was unloaded): no
+    /// creation, no first frame; those that had theirs get their updates until they go at the end of the frame.
+    /// </summary>
     internal void DropPendingCreations(SceneInstance scene)
     {
         for (int i = pendingDone; i < pendingCreation.Count; i++) pendingCreation[i].pendingCreate = false;

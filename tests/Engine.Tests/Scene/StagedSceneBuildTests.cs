@@ -45,10 +45,10 @@ public class StagedSceneBuildTests : WorldTest
     {
         // No budget: the whole scene in the frame after the load, as a build of one piece.
         { null, ["root first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
-        // A zero budget: one stage a frame, then one component a frame in builder order, the other frames running
-        // meanwhile; the first frames (and updates) and the notice wait for the last component.
+        // A zero budget: one stage a frame, then one component a frame in builder order, then one first frame a frame,
+        // the other frames running meanwhile; the notice waits for the last component, the updates for the last first frame.
         { 0, ["root tick", "first tick", "inner tick", "second tick", "A.Created A.Enabled tick", "Main.Created Main.Enabled tick", "B.Created B.Enabled tick", "C.Created C.Enabled tick",
-            "D.Created D.Enabled loaded A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame tick"] },
+            "D.Created D.Enabled loaded tick", "A.FirstFrame tick", "Main.FirstFrame tick", "B.FirstFrame tick", "C.FirstFrame tick", "D.FirstFrame tick"] },
     };
 
     [Theory]
@@ -70,7 +70,7 @@ public class StagedSceneBuildTests : WorldTest
             Assert.Equal(frames[f], Quiet(log));
             bool last = f == frames.Length - 1;
             if (!last) Assert.DoesNotContain(".Update", log);
-            Assert.Equal(last, scene.IsLoaded);
+            Assert.Equal(frames[..(f + 1)].Any(l => l.Contains("loaded")), scene.IsLoaded);
             Assert.Equal(last ? null : scene, world.Scenes.Building);
         }
         Assert.Equal(new[] { "A", "B", "C", "D" }, scene.Roots[0].Children.Select(c => c.Name));
@@ -89,11 +89,12 @@ public class StagedSceneBuildTests : WorldTest
         Step();
         Assert.True(later.IsLoaded);
         Take();
-        Step(7);
-        Assert.Equal("first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled", Quiet(Take()));
+        Step(12);
+        Assert.Equal("first inner second A.Created A.Enabled Main.Created Main.Enabled B.Created B.Enabled C.Created C.Enabled D.Created D.Enabled " +
+            "A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame", Quiet(Take()));
         Step();
-        // Main's last component, then in the same frame the one asked for after Main and the one Main's stage asked for.
-        Assert.Equal("D.Created D.Enabled N.Created N.Enabled N.Created N.Enabled A.FirstFrame Main.FirstFrame B.FirstFrame C.FirstFrame D.FirstFrame N.FirstFrame N.FirstFrame", Quiet(Take()));
+        // Main's last first frame, then in the same frame the one asked for after Main and the one Main's stage asked for.
+        Assert.Equal("D.FirstFrame N.Created N.Enabled N.Created N.Enabled N.FirstFrame N.FirstFrame", Quiet(Take()));
     }
 
     [Fact]
@@ -136,6 +137,33 @@ public class StagedSceneBuildTests : WorldTest
 
         Assert.Equal("Main.Disabled A.Disabled Main.Destroyed A.Destroyed", Quiet(Take()));
         Assert.Null(world.Scenes.Building);
+    }
+
+    [Fact]
+    public void Unloading_a_scene_while_its_first_frames_run_gives_the_rest_none_and_a_component_turned_off_and_on_updates_once()
+    {
+        RegisterStaged();
+        world.Scenes.StageBudget = TimeSpan.Zero;
+        var scene = world.Scenes.LoadAdditive("Main");
+        // Four stages, five components, then the first frames of A and Main.
+        Step(11);
+        var a = scene.Roots[0].FindDescendant("A")!.GetComponent<Probe>()!;
+        a.Enabled = false;
+        a.Enabled = true;
+        Take();
+        Step();
+        Assert.Equal("B.FirstFrame", Quiet(Take()));
+
+        world.Scenes.Unload(scene);
+        Step();
+
+        // C and D never start; A and Main had theirs, and update once (not twice) in the frame before they go.
+        var log = Take();
+        Assert.DoesNotContain("FirstFrame", log);
+        Assert.Equal(1, log.Split(' ').Count(e => e == "A.Update"));
+        Assert.Null(world.Scenes.Building);
+        Step();
+        Assert.Equal("", Quiet(Take()));
     }
 
     [Fact]

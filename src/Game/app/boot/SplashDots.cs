@@ -14,8 +14,11 @@ public sealed class SplashDots : Component
     /// <summary>How high a dot hops, in canvas units.</summary>
     public const float Height = 34f;
 
-    /// <summary>The share of a round a dot is in the air; the dots start this far apart, divided by two.</summary>
-    const float AirShare = 0.42f;
+    /// <summary>
+    /// The share of a round a dot is in the air. The dots take off half of that apart, so the last lands as the
+    /// first takes off again: one is always moving, and a frame that stalls always shows.
+    /// </summary>
+    const float AirShare = 0.5f;
 
     readonly List<(RectLayout Layout, float X)> dots = new();
     float time;
