@@ -90,6 +90,12 @@ run_game() {
     { echo "the game's run $1 failed: $work/$1.out" >&2; exit 1; }
   cp "$data/shots/last.png" "$work/$1.png" 2>/dev/null || true
   rm -rf "$data"
+  # A squeeze sends the mesh and a fill its rectangle: measured frames that sent nothing mean the script missed
+  # its screen.
+  if [ "$(awk -v from="$4" 'NR > 1 && $1 >= from && $5 > 0' "$times" | wc -l)" -eq 0 ]; then
+    echo "the game's run $1 sent nothing to the GPU while measured: did it reach its screen? See $work/$1.png" >&2
+    exit 1
+  fi
   stats "$times" "$4"
 }
 

@@ -165,13 +165,9 @@ public sealed class TextureData
 
     public void Fill(Rgba32 c)
     {
-        for (int i = 0; i < Pixels.Length; i += 4)
-        {
-            Pixels[i] = c.R;
-            Pixels[i + 1] = c.G;
-            Pixels[i + 2] = c.B;
-            Pixels[i + 3] = c.A;
-        }
+        // Whole pixels at a time (a paint layer is a million of them).
+        ReadOnlySpan<byte> one = [c.R, c.G, c.B, c.A];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(one));
         MarkChanged();
     }
 }

@@ -33,6 +33,17 @@ public sealed class TextureDataChangeTests
         t.MarkChanged();
         Assert.Null(t.ChangedSince(held));
     }
+
+    [Fact]
+    public void A_fill_sets_every_pixel_to_the_colour_in_its_channel_order_and_changes_the_whole_picture()
+    {
+        var t = new TextureData(3, 5);
+        t.ChangesTaken();
+        int held = t.Version;
+        t.Fill(new Rgba32(1, 2, 3, 4));
+        for (int i = 0; i < t.Pixels.Length; i += 4) Assert.Equal(new byte[] { 1, 2, 3, 4 }, t.Pixels[i..(i + 4)]);
+        Assert.Null(t.ChangedSince(held));
+    }
 }
 
 public class DeferredTextureTests
