@@ -75,9 +75,8 @@ DeveloperBuild.IsOn = options.Dev;
 DeveloperBuild.Keyboard = new RaylibDeveloperKeyboard();
 DevLog.ToConsole = options.Dev;
 WidgetShowcase.Requested = options.Demo;
-// Played by a person, card and palette pictures, toy models, background tiles, icons and sounds that are not ready yet
-// are made off the frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames
-// every time.
+// Played by a person, card pictures, toy models, background tiles, icons and sounds that are not ready yet are made
+// off the frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
     Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
@@ -86,7 +85,6 @@ if (options.Frames == null)
     DecodedIcons.Worker = offTheFrame;
     BackgroundArt.Worker = offTheFrame;
     SoundLibrary.Worker = offTheFrame;
-    PaletteArt.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
 measured = renderer;
@@ -110,6 +108,9 @@ catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedA
 CatalogueContent.ReadAheadOf(Mellowfen.Engine.Assets.ResourceStore.Current, CatalogueContent.DefaultFolder);
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
+// Played, a scene built in stages (the main scene) takes several frames, a few stages each, so the splash goes on
+// moving meanwhile; a --frames run builds it within one frame and draws the same frames every time.
+else session.Host.World.Scenes.StageBudget = TimeSpan.FromMilliseconds(30);
 session.Host.TextInput = new KeyboardTextInput();
 // A gift link is outside input: the game reads it once start-up and the gate are done, and refuses a broken one.
 GiftHandler.LaunchLink = options.GiftLink;

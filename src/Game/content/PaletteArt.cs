@@ -22,7 +22,6 @@ public static class PaletteArt
     {
         cache.Clear();
         atlas = new SpriteAtlas("PaletteArt", Size);
-        Worker = null;
     });
 
     /// <summary>The body of a swatch: a disc shaded from a bright upper left to a deeper lower rim, white so the tint is the colour.</summary>
@@ -239,36 +238,19 @@ public static class PaletteArt
 
     /// <summary>
     /// <see cref="Draw"/> for the pictures made for every palette at start (gloss, chips): kept between runs, in a
-    /// file of <paramref name="kind"/> found by <paramref name="key"/>, everything the picture is made from.
+    /// file of <paramref name="kind"/> found by <paramref name="key"/>, everything the picture is made from; read or
+    /// made when its atlas page is first shown.
     /// </summary>
-    static Sprite DrawCached(string kind, string key, string name, Func<float, float, (float R, float G, float B, float A)> shade)
+    static Sprite DrawCached(string kind, string key, string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => ArtCache.GetOrMake(kind, $"palette{ArtVersion}|{Size}|{key}", Size, Size, () => Paint(shade)), name), name);
+
+    /// <summary>A picture from a function of centred coordinates (-1..1, y up) giving colour and alpha, painted when its atlas page is first shown.</summary>
+    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => Paint(shade), name), name);
+
+    static TextureData Paint(Func<float, float, (float R, float G, float B, float A)> shade)
     {
-        TextureData ReadOrPaint() => ArtCache.GetOrMake(kind, $"palette{ArtVersion}|{Size}|{key}", Size, Size, () => Paint(name, shade));
-        var worker = Worker;
-        if (worker == null) return atlas.Add(ReadOrPaint(), name);
-        // Its cell is taken now, so the atlas is laid out as on the spot; the picture fills it when handed over.
-        var target = atlas;
-        var sprite = target.Add(new TextureData(Size, Size), name);
-        worker(() =>
-        {
-            var made = ReadOrPaint();
-            Kestrune.SDK.MainThreadDispatcher.RunOnMainThread(() => target.Replace(sprite, made));
-        });
-        return sprite;
-    }
-
-    /// <summary>
-    /// Where the gloss and chips are read from the cache or drawn: off the frame when set (the window's run), their
-    /// cells empty until handed over on the main thread; on the spot when not (tests and <c>--frames</c> runs).
-    /// </summary>
-    public static Action<Action>? Worker { get; set; }
-
-    /// <summary>Draws a picture from a function of centred coordinates (-1..1, y up) giving colour and alpha.</summary>
-    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) => atlas.Add(Paint(name, shade), name);
-
-    static TextureData Paint(string name, Func<float, float, (float R, float G, float B, float A)> shade)
-    {
-        var tex = new TextureData(Size, Size) { Name = name };
+        var tex = new TextureData(Size, Size);
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {

@@ -42,27 +42,30 @@ public class SpriteAtlasTests
     }
 
     [Fact]
-    public void A_picture_made_after_its_cell_was_taken_fills_it_as_if_it_had_been_added_then()
+    public void A_page_and_its_deferred_pictures_are_painted_when_the_page_is_first_wanted_and_later_pictures_go_in_at_once()
     {
-        var pictures = Enumerable.Range(0, 3).Select(i => Picture(4, (byte)(i * 70))).ToArray();
-        var direct = new SpriteAtlas("Direct", 4, cellsAcross: 2);
-        foreach (var p in pictures) direct.Add(p);
+        var atlas = new SpriteAtlas("Lazy", 4, cellsAcross: 2);
+        int painted = 0;
+        TextureData Deferred(byte seed) => TextureData.Deferred(4, 4, () =>
+        {
+            painted++;
+            return Picture(4, seed);
+        });
+        var early = atlas.Add(Deferred(10));
+        atlas.Add(Deferred(20));
+        Assert.Equal(0, painted);
+        Assert.False(atlas.Pages[0].IsPainted);
 
-        var later = new SpriteAtlas("Later", 4, cellsAcross: 2);
-        var first = later.Add(pictures[0]);
-        var waiting = later.Add(new TextureData(4, 4));
-        later.Add(pictures[2]);
-        later.Replace(waiting, pictures[1]);
-        Assert.Equal(direct.Pages[0].Pixels, later.Pages[0].Pixels);
-        Assert.Equal(new Rect(7, 1, 4, 4), waiting.Area);
-        // The cell holds the picture inside a border of its own edge texels, all round.
-        for (int y = -1; y <= 4; y++)
-            for (int x = -1; x <= 4; x++)
-                Assert.Equal(pictures[1].GetPixel(Math.Clamp(x, 0, 3), Math.Clamp(y, 0, 3)), waiting.Texture.GetPixel(7 + x, 1 + y));
-
-        Assert.Throws<ArgumentException>(() => later.Replace(waiting, Picture(5, 0)));
-        Assert.Throws<ArgumentException>(() => later.Replace(new Sprite(Picture(4, 1)), pictures[1]));
-        Assert.Throws<ArgumentException>(() => direct.Replace(first, pictures[1]));
+        // Drawing reads the page: both waiting pictures go in.
+        Assert.Equal(Picture(4, 10).GetPixel(3, 3), early.Texture.GetPixel(4, 4));
+        Assert.Equal(2, painted);
+        // A renderer holds the page as it is now.
+        atlas.Pages[0].ChangesTaken();
+        int version = atlas.Pages[0].Version;
+        var late = atlas.Add(Picture(4, 30));
+        Assert.Equal(Picture(4, 30).GetPixel(1, 2), late.Texture.GetPixel((int)late.Area.X + 1, (int)late.Area.Y + 2));
+        // Only the new cell (the third, below the first) goes up again.
+        Assert.Equal((0, 6, 6, 6), atlas.Pages[0].ChangedSince(version));
     }
 
     [Fact]

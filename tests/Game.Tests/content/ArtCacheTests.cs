@@ -170,21 +170,4 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(made, SampleAdArt.Pictures.Select(p => p.Texture.Pixels.ToArray()));
         Assert.Equal(SampleAdArt.Paint(2, 360, 560).Pixels, made[2]);
     }
-
-    [Fact]
-    public void A_played_run_reads_a_palette_picture_off_the_frame_into_the_atlas_cell_it_took_at_once()
-    {
-        var made = Region(PaletteArt.Gloss(0.35f));
-        Mellowfen.Engine.Statics.ResetAll();
-        ArtCache.Folder = folder;
-        var worker = new Mellowfen.Platform.Scheduling.ManualWorker();
-        PaletteArt.Worker = worker.Run;
-
-        var gloss = PaletteArt.Gloss(0.35f);
-        Assert.Same(gloss, PaletteArt.Gloss(0.35f));
-        Assert.All(Region(gloss), c => Assert.Equal(default, c));
-        Assert.Equal(1, worker.RunAll());
-        Kestrune.SDK.MainThreadDispatcher.Backlog.RunBatch(e => throw e);
-        Assert.Equal(made, Region(gloss));
-    }
 }
