@@ -106,6 +106,9 @@ catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedA
 }
 // A run of a fixed number of frames draws the same random values every time, so scripted runs deal alike.
 if (options.Frames != null) SharedRandom.Seed(SharedRandom.FRAMES_SEED);
+// Played, a scene built in stages (the main scene) takes several frames, a few stages each, so the splash goes on
+// moving meanwhile; a --frames run builds it within one frame and draws the same frames every time.
+else session.Host.World.Scenes.StageBudget = TimeSpan.FromMilliseconds(30);
 session.Host.TextInput = new KeyboardTextInput();
 // A gift link is outside input: the game reads it once start-up and the gate are done, and refuses a broken one.
 GiftHandler.LaunchLink = options.GiftLink;

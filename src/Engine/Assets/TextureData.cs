@@ -11,7 +11,7 @@ public sealed class TextureData
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
 
     public TextureData(int width, int height, byte[] rgba)
@@ -20,13 +20,54 @@ public sealed class TextureData
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
+    }
+
+    TextureData(int width, int height, Func<TextureData> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        this.paint = paint;
+    }
+
+    /// <summary>
+    /// A picture of a known size painted only when its pixels are first wanted (to draw, read or change them), so
+    /// generated art that never shows costs nothing. <paramref name="paint"/> makes the picture, of this size; its
+    /// pixels become this texture's (the name and smoothing stay this texture's own).
+    /// </summary>
+    public static TextureData Deferred(int width, int height, Func<TextureData> paint, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new TextureData(width, height, paint) { Name = name };
     }
 
     public string Name { get; set; } = "";
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    byte[]? pixels;
+    Func<TextureData>? paint;
+
+    public byte[] Pixels => pixels ?? PaintNow();
+
+    /// <summary>Whether the pixels are there: false only for a deferred picture not wanted yet.</summary>
+    public bool IsPainted => pixels != null;
+
+    byte[] PaintNow()
+    {
+        // A worker and the main thread may both want a deferred picture first; it is painted once.
+        lock (this)
+        {
+            if (pixels != null) return pixels;
+            var made = paint!();
+            if (made.Width != Width || made.Height != Height)
+                throw new InvalidOperationException($"The picture \"{Name}\" was painted {made.Width}x{made.Height}, not {Width}x{Height}.");
+            pixels = made.Pixels;
+            paint = null;
+            return pixels;
+        }
+    }
 
     /// <summary>Bilinear sampling when drawn scaled; point sampling otherwise.</summary>
     public bool Smooth { get; set; } = true;
@@ -124,13 +165,9 @@ public sealed class TextureData
 
     public void Fill(Rgba32 c)
     {
-        for (int i = 0; i < Pixels.Length; i += 4)
-        {
-            Pixels[i] = c.R;
-            Pixels[i + 1] = c.G;
-            Pixels[i + 2] = c.B;
-            Pixels[i + 3] = c.A;
-        }
+        // Whole pixels at a time (a paint layer is a million of them).
+        ReadOnlySpan<byte> one = [c.R, c.G, c.B, c.A];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(one));
         MarkChanged();
     }
 }

@@ -21,6 +21,8 @@ public abstract class Component : SceneElement
     internal bool live;
     internal bool started;
     internal bool queuedFirstFrame;
+    // Had its first frame while its scene's first frames are spread over frames: its updates wait for the last.
+    internal bool updateHeld;
     internal bool pendingCreate;
     internal bool destroyPending;
     internal bool destroying;

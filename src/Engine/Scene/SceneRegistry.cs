@@ -1,9 +1,13 @@
+using System.Diagnostics;
+
 namespace Mellowfen.Engine.Scene;
 
 /// <summary>
 /// The scenes the game can load, each built by code. A load completes at the start of the next frame: the
 /// scene is built, all its components are created and enabled in builder order, then <see cref="Loaded"/> is
-/// raised; first-frame calls come after every creation.
+/// raised; first-frame calls come after every creation. A scene whose code builds it in stages
+/// (<see cref="SceneBuilder.Stage"/>) can be built over several frames instead (<see cref="StageBudget"/>); one
+/// built in one piece is always done within its frame.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -11,6 +15,32 @@ public sealed class SceneRegistry
     readonly Dictionary<string, Action<SceneBuilder>> builders = new(StringComparer.Ordinal);
     readonly List<SceneInstance> loaded = new();
     readonly List<(SceneInstance scene, bool alone)> pending = new();
+
+    /// <summary>A scene under construction: the stages still to run, then its components to create.</summary>
+    sealed class StagedBuild(SceneInstance scene)
+    {
+        public readonly SceneInstance Scene = scene;
+        public readonly SceneBuilder Builder = new(scene);
+        public readonly List<Action> Stages = new();
+        // Whether its code added stages at all: a scene built in one piece is done within its frame, budget or not.
+        public bool Staged;
+        public bool Creating;
+        public bool Created;
+    }
+
+    StagedBuild? building;
+
+    /// <summary>
+    /// How long a frame may spend on a scene's stages, then on creating its components in builder order, then on
+    /// their first frames, before the rest wait for the next frame (at least one stage, component or first frame a
+    /// frame; zero is exactly one). None, the default, builds every scene within the frame it completes in.
+    /// Meanwhile the scene's nodes are in the tree; its components get no first frame before the last is created
+    /// (then <see cref="Loaded"/> is raised) and no update before the last first frame has run; later loads wait.
+    /// </summary>
+    public TimeSpan? StageBudget { get; set; }
+
+    /// <summary>The scene whose build is spread over frames and not finished yet (its first frames included), or null.</summary>
+    public SceneInstance? Building => building?.Scene;
 
     internal SceneRegistry(World world)
     {
@@ -65,6 +95,12 @@ public sealed class SceneRegistry
         ArgumentNullException.ThrowIfNull(scene);
         if (!loaded.Remove(scene)) return;
         scene.IsLoaded = false;
+        if (building?.Scene == scene)
+        {
+            // Its remaining stages never run, and nothing of it is created.
+            building = null;
+            world.DropPendingCreations(scene);
+        }
         foreach (var root in scene.roots) world.Destroy(root);
         if (world.ActiveScene == scene) world.ActiveScene = loaded.Count > 0 ? loaded[0] : NewEmptyScene();
         Unloaded?.Invoke(scene);
@@ -79,46 +115,117 @@ public sealed class SceneRegistry
         return scene;
     }
 
-    /// <summary>Completes the loads asked for before this frame; loads asked for meanwhile wait for the next.</summary>
+    /// <summary>
+    /// Goes on with a staged build, then completes the loads asked for before this frame; loads asked for meanwhile
+    /// wait for the next, and so do those after a scene whose stages go on in later frames.
+    /// </summary>
     internal void CompletePendingLoads()
     {
+        long started = Stopwatch.GetTimestamp();
+        if (building != null)
+        {
+            Continue(building, started);
+            if (building != null) return;
+        }
         if (pending.Count == 0) return;
         var batch = pending.ToArray();
         pending.Clear();
-        foreach (var (scene, alone) in batch)
+        for (int i = 0; i < batch.Length; i++)
         {
+            var (scene, alone) = batch[i];
             if (alone)
             {
                 // Nodes made by the old scenes' last calls already join the new one.
                 world.ActiveScene = scene;
                 UnloadAllNow();
             }
-            Build(scene);
+            loaded.Add(scene);
+            var build = new StagedBuild(scene);
+            build.Stages.Add(() => builders[scene.Name](build.Builder));
+            building = build;
+            Continue(build, started);
+            if (building == null) continue;
+            pending.InsertRange(0, batch[(i + 1)..]);
+            return;
         }
     }
 
-    void Build(SceneInstance scene)
+    /// <summary>Runs stages, then creates components, until the build is done or, building in stages, the frame's budget is spent.</summary>
+    void Continue(StagedBuild build, long started)
     {
-        loaded.Add(scene);
+        bool OutOfTime() => StageBudget is { } budget && Stopwatch.GetElapsedTime(started) >= budget;
+        while (!build.Creating)
+        {
+            var stage = build.Stages[0];
+            build.Stages.RemoveAt(0);
+            if (RunStage(build, stage) is { } failure)
+            {
+                Finish(build, failed: true);
+                world.Report(failure);
+                return;
+            }
+            build.Staged |= build.Stages.Count > 0;
+            build.Creating = build.Stages.Count == 0;
+            if (build.Staged && OutOfTime()) return;
+        }
+        if (StageBudget == null || !build.Staged)
+        {
+            Finish(build, failed: false);
+            return;
+        }
+        if (!build.Created)
+        {
+            if (!world.CreatePending(OutOfTime)) return;
+            // Announced once all are created, as a scene built in one piece is; the first frames follow.
+            build.Created = true;
+            build.Scene.IsLoaded = true;
+            Loaded?.Invoke(build.Scene);
+            if (OutOfTime()) return;
+        }
+        if (!world.RunHeldFirstFrames(OutOfTime)) return;
+        building = null;
+    }
+
+    /// <summary>Runs one stage; the stages it adds come next. A stage that throws ends the build.</summary>
+    Exception? RunStage(StagedBuild build, Action stage)
+    {
         var previous = world.buildingScene;
-        world.buildingScene = scene;
+        world.buildingScene = build.Scene;
         world.BeginBuild();
+        var added = build.Builder.added = new List<Action>();
         try
         {
-            builders[scene.Name](new SceneBuilder(scene));
+            stage();
         }
         catch (Exception e)
         {
-            world.buildingScene = previous;
-            world.EndBuild();
-            scene.IsLoaded = true;
-            world.Report(e);
-            return;
+            return e;
         }
-        world.buildingScene = previous;
+        finally
+        {
+            build.Builder.added = null;
+            world.buildingScene = previous;
+            world.PauseBuild();
+        }
+        build.Stages.InsertRange(0, added);
+        return null;
+    }
+
+    /// <summary>Creates the scene's (remaining) components in builder order at once, then ends the build.</summary>
+    void Finish(StagedBuild build, bool failed)
+    {
+        building = null;
+        world.BeginBuild();
         world.EndBuild();
-        scene.IsLoaded = true;
-        Loaded?.Invoke(scene);
+        Done(build, failed);
+    }
+
+    /// <summary>A build that did not fail is announced.</summary>
+    void Done(StagedBuild build, bool failed)
+    {
+        building = null;
+        build.Scene.IsLoaded = true;
+        if (!failed) Loaded?.Invoke(build.Scene);
     }
 
     void UnloadAllNow()

@@ -41,11 +41,14 @@ public sealed partial class World
         c.live = shouldLive;
         if (shouldLive)
         {
-            if (c.started) updating.Add(c);
+            if (c.started)
+            {
+                if (!c.updateHeld) updating.Add(c);
+            }
             else if (!c.queuedFirstFrame)
             {
                 c.queuedFirstFrame = true;
-                firstFrameQueue.Add(c);
+                (holdingFirstFrames ? heldFirstFrames : firstFrameQueue).Add(c);
             }
             try { c.InvokeEnabled(); }
             catch (Exception e) { Report(e); }
@@ -101,17 +104,126 @@ public sealed partial class World
 
     internal void BeginBuild() => buildDepth++;
 
+    /// <summary>Ends one stage of a scene built over several frames: its components keep waiting for the last stage.</summary>
+    internal void PauseBuild() => buildDepth--;
+
     /// <summary>Ends a scene build; the last one out creates every waiting component in the order it was added.</summary>
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        for (int i = 0; i < pendingCreation.Count; i++)
+        CreatePending(null);
+    }
+
+    // How many of the waiting components a creation spread over frames has done.
+    int pendingDone;
+    // While true, components that come alive queue their first frame in the held list.
+    bool holdingFirstFrames;
+    readonly List<Component> heldFirstFrames = new();
+
+    /// <summary>
+    /// Creates the waiting components in the order they were added, until all are or <paramref name="outOfTime"/>
+    /// says the frame's share is spent (at least one a call); true once all are. The first frames of the components
+    /// that come alive meanwhile wait for <see cref="ReleaseFirstFrames"/>.
+    /// </summary>
+    internal bool CreatePending(Func<bool>? outOfTime)
+    {
+        holdingFirstFrames = true;
+        try
         {
-            var c = pendingCreation[i];
-            c.pendingCreate = false;
-            if (!c.created && !c.destroying && !c.IsDestroyed && c.node!.activeInHierarchy) Create(c);
+            while (pendingDone < pendingCreation.Count)
+            {
+                var c = pendingCreation[pendingDone++];
+                c.pendingCreate = false;
+                if (!c.created && !c.destroying && !c.IsDestroyed && c.node!.activeInHierarchy) Create(c);
+                if (outOfTime != null && pendingDone < pendingCreation.Count && outOfTime()) return false;
+            }
+        }
+        finally
+        {
+            holdingFirstFrames = false;
         }
         pendingCreation.Clear();
+        pendingDone = 0;
+        if (outOfTime == null) ReleaseFirstFrames();
+        return true;
+    }
+
+    /// <summary>The held first frames join this frame's, in the order their components came alive; those on nodes of <paramref name="dropped"/> never come.</summary>
+    internal void ReleaseFirstFrames(SceneInstance? dropped = null)
+    {
+        for (int i = heldFirstDone; i < heldFirstFrames.Count; i++)
+        {
+            var c = heldFirstFrames[i];
+            if (dropped != null && !c.IsDestroyed && c.node!.Scene == dropped)
+            {
+                c.queuedFirstFrame = false;
+                continue;
+            }
+            firstFrameQueue.Add(c);
+        }
+        heldFirstFrames.Clear();
+        heldFirstDone = 0;
+        ReleaseUpdates();
+    }
+
+    // How many of the held first frames have run, when they are spread over frames.
+    int heldFirstDone;
+    // The components whose first frame ran meanwhile: their updates wait for the last.
+    readonly List<Component> heldUpdates = new();
+
+    /// <summary>
+    /// Runs the held first frames in the order their components came alive (those that come alive meanwhile join
+    /// the end), until all have run or <paramref name="outOfTime"/> says the frame's share is spent (at least one a
+    /// call); once all have, every one of those components gets its updates, from this frame on. True once all ran.
+    /// </summary>
+    internal bool RunHeldFirstFrames(Func<bool> outOfTime)
+    {
+        holdingFirstFrames = true;
+        try
+        {
+            while (heldFirstDone < heldFirstFrames.Count)
+            {
+                var c = heldFirstFrames[heldFirstDone++];
+                c.queuedFirstFrame = false;
+                if (!c.live || c.started) continue;
+                c.started = true;
+                c.updateHeld = true;
+                heldUpdates.Add(c);
+                try { c.InvokeFirstFrame(); }
+                catch (Exception e) { Report(e); }
+                if (heldFirstDone < heldFirstFrames.Count && outOfTime()) return false;
+            }
+        }
+        finally
+        {
+            holdingFirstFrames = false;
+        }
+        heldFirstFrames.Clear();
+        heldFirstDone = 0;
+        ReleaseUpdates();
+        return true;
+    }
+
+    void ReleaseUpdates()
+    {
+        foreach (var c in heldUpdates)
+        {
+            c.updateHeld = false;
+            if (c.live) updating.Add(c);
+        }
+        heldUpdates.Clear();
+    }
+
+    /// <summary>
+    /// Forgets the components waiting for a staged build that will not be finished (its scene was unloaded): no
+    /// creation, no first frame; those that had theirs get their updates until they go at the end of the frame.
+    /// </summary>
+    internal void DropPendingCreations(SceneInstance scene)
+    {
+        for (int i = pendingDone; i < pendingCreation.Count; i++) pendingCreation[i].pendingCreate = false;
+        pendingCreation.Clear();
+        pendingDone = 0;
+        ReleaseFirstFrames(dropped: scene);
     }
 
     /// <summary>Destroys a node and its subtree at the end of this frame; until then it stays in the tree.</summary>

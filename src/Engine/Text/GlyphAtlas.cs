@@ -76,7 +76,8 @@ public sealed class GlyphAtlas
             for (int col = 0; col < box.Width; col++, to += 4)
                 pixels[to] = _scratch[from + col];
         }
-        texture.MarkChanged();
+        // Only the glyph's box is new: a page already on the GPU gets just that part, not its whole 4 MiB again.
+        texture.MarkChanged(x, y, box.Width, box.Height);
     }
 
     // Shelf packing: glyphs go left to right along a shelf as tall as its tallest glyph.

@@ -13,6 +13,8 @@ public sealed class SpriteAtlas
     readonly int cell, across;
     readonly string name;
     readonly List<TextureData> pages = [];
+    // Per page, the pictures waiting to be copied in when the page is first wanted, with their slots.
+    readonly List<List<(TextureData Picture, int Slot)>> waiting = [];
     int used;
 
     /// <param name="name">The pages' name (with their number).</param>
@@ -29,31 +31,60 @@ public sealed class SpriteAtlas
 
     int Pitch => cell + 2;
 
+    int PageSide => across * Pitch;
+
     public IReadOnlyList<TextureData> Pages => pages;
 
-    /// <summary>Copies <paramref name="picture"/> (of the atlas's cell size) into the next free cell and gives the sprite of it there.</summary>
+    /// <summary>
+    /// Puts <paramref name="picture"/> (of the atlas's cell size) into the next free cell and gives the sprite of it
+    /// there. A page is painted when it is first wanted (drawn or read): until then its pictures wait, so a deferred
+    /// picture is not painted either; once painted, a page takes a new picture at once.
+    /// </summary>
     public Sprite Add(TextureData picture, string spriteName = "")
     {
         if (picture.Width != cell || picture.Height != cell)
             throw new ArgumentException($"The atlas takes pictures of {cell}x{cell}, not {picture.Width}x{picture.Height}.", nameof(picture));
         int perPage = across * across;
-        if (used % perPage == 0) pages.Add(new TextureData(across * Pitch, across * Pitch) { Name = $"{name}{pages.Count}" });
+        if (used % perPage == 0)
+        {
+            int index = pages.Count;
+            waiting.Add([]);
+            pages.Add(TextureData.Deferred(PageSide, PageSide, () => PaintPage(index), $"{name}{index}"));
+        }
         var page = pages[^1];
         int slot = used % perPage;
         used++;
+        if (page.IsPainted)
+        {
+            CopyIn(picture, page.Pixels, slot);
+            page.MarkChanged(slot % across * Pitch, slot / across * Pitch, Pitch, Pitch);
+        }
+        else waiting[^1].Add((picture, slot));
+        page.Smooth = picture.Smooth;
+        return new Sprite(page, new Rect(slot % across * Pitch + 1, slot / across * Pitch + 1, cell, cell)) { Name = spriteName };
+    }
+
+    TextureData PaintPage(int index)
+    {
+        var made = new TextureData(PageSide, PageSide);
+        foreach (var (picture, slot) in waiting[index]) CopyIn(picture, made.Pixels, slot);
+        waiting[index].Clear();
+        return made;
+    }
+
+    /// <summary>The picture into its cell, then its edge texels once more around it.</summary>
+    void CopyIn(TextureData picture, byte[] page, int slot)
+    {
         int x0 = slot % across * Pitch, y0 = slot / across * Pitch;
-        // The picture, then its edge texels once more around it.
+        var from = picture.Pixels;
         for (int y = -1; y <= cell; y++)
         {
             int sy = Math.Clamp(y, 0, cell - 1);
             for (int x = -1; x <= cell; x++)
             {
                 int sx = Math.Clamp(x, 0, cell - 1);
-                Array.Copy(picture.Pixels, 4 * (sy * cell + sx), page.Pixels, 4 * ((y0 + 1 + y) * page.Width + x0 + 1 + x), 4);
+                Array.Copy(from, 4 * (sy * cell + sx), page, 4 * ((y0 + 1 + y) * PageSide + x0 + 1 + x), 4);
             }
         }
-        page.Smooth = picture.Smooth;
-        page.MarkChanged(x0, y0, Pitch, Pitch);
-        return new Sprite(page, new Rect(x0 + 1, y0 + 1, cell, cell)) { Name = spriteName };
     }
 }

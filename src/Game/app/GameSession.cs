@@ -91,7 +91,11 @@ public sealed class GameSession
         else if (clock == null && steppedClock)
             world.WallClock = new Mellowfen.Engine.Time.SteppedWallClock(DateTime.UtcNow, Mellowfen.Engine.Time.TimeZoneRule.FromTimeZoneInfo(TimeZoneInfo.Local), world.Clock);
         queue.ActionFailed += e => AppManager.LogException("A platform answer failed", e);
-        world.InputPhase.Add(() => queue.RunDue());
+        // While a scene is built over several frames, the services' answers wait, so every part of it is there to hear them.
+        world.InputPhase.Add(() =>
+        {
+            if (world.Scenes.Building == null) queue.RunDue();
+        });
         world.OnApplicationLoad(MainThreadDispatcher.Initialize);
         foreach (string problem in services.Problems) DevLog.Warning(problem);
         if (Preferences.Current.LoadProblem is { } loadProblem) DevLog.Warning(loadProblem.ToString() ?? "");

@@ -9,6 +9,13 @@ public static class BackdropArt
     public static readonly Rgba32 Top = new(255, 214, 231, 255);
     public static readonly Rgba32 Bottom = new(196, 226, 255, 255);
 
+    static TextureData? soft;
+
+    static BackdropArt() => Mellowfen.Engine.Statics.Register(() => soft = null);
+
+    /// <summary>The one backdrop the splash, the menus and the gate share (nothing paints on it).</summary>
+    public static TextureData Soft => soft ??= Make();
+
     public static TextureData Make(int width = 270, int height = 480, int seed = 11)
     {
         var texture = new TextureData(width, height) { Name = "SoftBackdrop" };

@@ -63,10 +63,13 @@ public static class CardArt
         return new Sprite(tex, border: new SliceBorder(radius + 1, radius + 1, radius + 1, radius + 1)) { Name = name };
     }
 
-    /// <summary>Draws a signed distance (negative inside; -1..1 across the picture, y up) into a white sprite.</summary>
-    static Sprite Shape(string name, int size, Func<float, float, float> distance)
+    /// <summary>A signed distance (negative inside; -1..1 across the picture, y up) as a white sprite, painted when first shown.</summary>
+    static Sprite Shape(string name, int size, Func<float, float, float> distance) =>
+        new(TextureData.Deferred(size, size, () => PaintShape(size, distance), name)) { Name = name };
+
+    static TextureData PaintShape(int size, Func<float, float, float> distance)
     {
-        var tex = new TextureData(size, size) { Name = name };
+        var tex = new TextureData(size, size);
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
@@ -76,7 +79,7 @@ public static class CardArt
             tex.SetPixel(x, y, new Rgba32(255, 255, 255, (byte)(Math.Clamp(0.5f - d, 0f, 1f) * 255)));
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return tex;
     }
 
     static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;

@@ -31,10 +31,13 @@ public static class GiftArt
 
     static float Shade(float x, float y, float d) => 1f - Math.Clamp(y / 400f, 0f, 0.25f) - (d > -5 ? 0.08f : 0f);
 
-    /// <summary>A white sprite of one shape, its grey level from <paramref name="shade"/> (x, y, distance).</summary>
-    static Sprite Layers(string name, int w, int h, Func<float, float, float> shape, Func<float, float, float, float> shade)
+    /// <summary>A white sprite of one shape, its grey level from <paramref name="shade"/> (x, y, distance); painted when first shown.</summary>
+    static Sprite Layers(string name, int w, int h, Func<float, float, float> shape, Func<float, float, float, float> shade) =>
+        new(TextureData.Deferred(w, h, () => PaintLayers(w, h, shape, shade), name)) { Name = name };
+
+    static TextureData PaintLayers(int w, int h, Func<float, float, float> shape, Func<float, float, float, float> shade)
     {
-        var tex = new TextureData(w, h) { Name = name };
+        var tex = new TextureData(w, h);
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
@@ -45,7 +48,7 @@ public static class GiftArt
             tex.SetPixel(x, y, Rgba32.FromFloats(g, g, g, a));
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return tex;
     }
 
     static float RoundBox(float x, float y, float cx, float cy, float hw, float hh, float r)
@@ -72,10 +75,13 @@ public static class GiftArt
         return MathF.Min(MathF.Min(left, right), MathF.Min(knot, tails));
     }
 
-    /// <summary>Paints colour layers into one picture, later layers over earlier ones.</summary>
-    static Sprite Painted(string name, int w, int h, params (Func<float, float, float> Shape, Color4 Color)[] layers)
+    /// <summary>Colour layers in one picture, later layers over earlier ones; painted when first shown.</summary>
+    static Sprite Painted(string name, int w, int h, params (Func<float, float, float> Shape, Color4 Color)[] layers) =>
+        new(TextureData.Deferred(w, h, () => PaintLayers(w, h, layers), name)) { Name = name };
+
+    static TextureData PaintLayers(int w, int h, (Func<float, float, float> Shape, Color4 Color)[] layers)
     {
-        var tex = new TextureData(w, h) { Name = name };
+        var tex = new TextureData(w, h);
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
@@ -93,7 +99,7 @@ public static class GiftArt
             tex.SetPixel(x, y, a > 0 ? Rgba32.FromFloats(r / a, g / a, b / a, a) : default);
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return tex;
     }
 
     static Func<float, float, float> Grow(Func<float, float, float> shape, float by) => (x, y) => shape(x, y) - by;

@@ -21,9 +21,12 @@ public static class HandArt
     /// <summary>The fingertip as a fraction of the sprite (x right, y up).</summary>
     public static readonly Vector2 Tip = new(46f / Width, 1f - 8f / Height);
 
-    static Sprite Make()
+    /// <summary>The glove, painted when the hand first shows.</summary>
+    static Sprite Make() => new(TextureData.Deferred(Width, Height, Paint, "Hand"), pivot: Tip) { Name = "Hand" };
+
+    static TextureData Paint()
     {
-        var tex = new TextureData(Width, Height) { Name = "Hand" };
+        var tex = new TextureData(Width, Height);
         var ink = UiArt.Ink.ToRgba32();
         var fill = new Rgba32(255, 255, 255, 255);
         var shade = Color4.FromBytes(0xF3, 0xDD, 0xEA).ToRgba32();
@@ -40,7 +43,7 @@ public static class HandArt
             tex.SetPixel(x, y, c with { A = (byte)(outline * 255) });
         }
         tex.MarkChanged();
-        return new Sprite(tex, pivot: Tip) { Name = "Hand" };
+        return tex;
     }
 
     // Signed distance to the glove, in pixels (y down in the texture).

@@ -26,10 +26,13 @@ public static class MenuArt
     /// <summary>A blurred rounded shadow, sliced, to lie under panels.</summary>
     public static Sprite PanelShadow => shadow ??= MakeShadow(96, 30, 14);
 
-    /// <summary>Draws a shape given as a signed distance (negative inside, in pixels) into a white sprite.</summary>
-    static Sprite Icon(string name, Func<float, float, float> distance)
+    /// <summary>A shape given as a signed distance (negative inside, in pixels) as a white sprite, painted when first shown.</summary>
+    static Sprite Icon(string name, Func<float, float, float> distance) =>
+        new(TextureData.Deferred(IconSize, IconSize, () => PaintIcon(distance), name)) { Name = name };
+
+    static TextureData PaintIcon(Func<float, float, float> distance)
     {
-        var tex = new TextureData(IconSize, IconSize) { Name = name };
+        var tex = new TextureData(IconSize, IconSize);
         for (int y = 0; y < IconSize; y++)
         for (int x = 0; x < IconSize; x++)
         {
@@ -41,7 +44,7 @@ public static class MenuArt
             tex.SetPixel(x, y, new Rgba32(255, 255, 255, a));
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = name };
+        return tex;
     }
 
     static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;

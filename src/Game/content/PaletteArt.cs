@@ -238,21 +238,19 @@ public static class PaletteArt
 
     /// <summary>
     /// <see cref="Draw"/> for the pictures made for every palette at start (gloss, chips): kept between runs, in a
-    /// file of <paramref name="kind"/> found by <paramref name="key"/>, everything the picture is made from.
+    /// file of <paramref name="kind"/> found by <paramref name="key"/>, everything the picture is made from; read or
+    /// made when its atlas page is first shown.
     /// </summary>
-    static Sprite DrawCached(string kind, string key, string name, Func<float, float, (float R, float G, float B, float A)> shade)
-    {
-        var tex = ArtCache.GetOrMake(kind, $"palette{ArtVersion}|{Size}|{key}", Size, Size, () => Paint(name, shade));
-        tex.Name = name;
-        return atlas.Add(tex, name);
-    }
+    static Sprite DrawCached(string kind, string key, string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => ArtCache.GetOrMake(kind, $"palette{ArtVersion}|{Size}|{key}", Size, Size, () => Paint(shade)), name), name);
 
-    /// <summary>Draws a picture from a function of centred coordinates (-1..1, y up) giving colour and alpha.</summary>
-    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) => atlas.Add(Paint(name, shade), name);
+    /// <summary>A picture from a function of centred coordinates (-1..1, y up) giving colour and alpha, painted when its atlas page is first shown.</summary>
+    static Sprite Draw(string name, Func<float, float, (float R, float G, float B, float A)> shade) =>
+        atlas.Add(TextureData.Deferred(Size, Size, () => Paint(shade), name), name);
 
-    static TextureData Paint(string name, Func<float, float, (float R, float G, float B, float A)> shade)
+    static TextureData Paint(Func<float, float, (float R, float G, float B, float A)> shade)
     {
-        var tex = new TextureData(Size, Size) { Name = name };
+        var tex = new TextureData(Size, Size);
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {

@@ -51,9 +51,16 @@ public static class QuestArt
 
     static Color4 Over(Color4 under, Color4 over, float a) => Color4.Lerp(under, over with { A = 1 }, a) with { A = Math.Max(under.A, a) };
 
+    /// <summary>An avatar, painted when the chat first shows it.</summary>
     static Sprite MakeAvatar(Look look, int index)
     {
-        var tex = new TextureData(Size, Size) { Name = "QuestAvatar" + index };
+        string name = "QuestAvatar" + index;
+        return new Sprite(TextureData.Deferred(Size, Size, () => PaintAvatar(look), name)) { Name = name };
+    }
+
+    static TextureData PaintAvatar(Look look)
+    {
+        var tex = new TextureData(Size, Size);
         const float c = Size / 2f;
         var ink = Color4.FromBytes(0x4A, 0x33, 0x48);
         var blush = Color4.FromBytes(0xFF, 0x8F, 0xA3);
@@ -109,7 +116,7 @@ public static class QuestArt
             tex.SetPixel(x, y, col.ToRgba32());
         }
         tex.MarkChanged();
-        return new Sprite(tex) { Name = tex.Name };
+        return tex;
     }
 
     static Sprite MakeFrame(int size, float radius, float width)

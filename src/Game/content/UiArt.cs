@@ -54,7 +54,7 @@ public static class UiArt
     }
 
     /// <summary>The soft backdrop as a sprite-free texture (for raw images).</summary>
-    public static TextureData Backdrop() => BackdropArt.Make();
+    public static TextureData Backdrop() => BackdropArt.Soft;
 
     public static readonly Color4 Ink = Color4.FromBytes(0x5A, 0x3E, 0x5D);
     public static readonly Color4 Accent = Color4.FromBytes(0xFF, 0x7E, 0xB3);

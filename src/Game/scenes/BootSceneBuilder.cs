@@ -9,6 +9,7 @@ public static class BootSceneBuilder
 {
     public const string SplashName = "Splash";
     public const string GameTitle = "Mellowfen";
+    public const string DotsName = "LoadingDots";
 
     public static void Build(SceneBuilder scene)
     {
@@ -16,7 +17,7 @@ public static class BootSceneBuilder
         root.AddComponent<CanvasGroup>();
 
         var backdrop = UiNodes.Fill("Backdrop", root).AddComponent<RawImage>();
-        backdrop.Texture = BackdropArt.Make();
+        backdrop.Texture = BackdropArt.Soft;
 
         var title = UiNodes.Rect(Loader.LOGO, root).At(new Vector2(0.5f, 0.56f), new Vector2(960, 260)).AddComponent<Label>();
         title.Text = GameTitle;
@@ -34,6 +35,18 @@ public static class BootSceneBuilder
         tagline.Text = "Squeeze. Paint. Collect.";
         tagline.FontSize = 54;
         tagline.Color = UiArt.Ink;
+
+        // Three dots hop under the tagline while the game gets ready.
+        var dots = UiNodes.Rect(DotsName, root).At(new Vector2(0.5f, 0.385f), new Vector2(240, 80));
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = UiNodes.Rect("Dot" + i, dots).At(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2((i - 1) * 62, 0));
+            var face = dot.AddComponent<Image>();
+            face.Sprite = UiArt.Circle;
+            face.Color = i == 1 ? UiArt.AccentDeep : UiArt.Accent;
+            face.HitTarget = false;
+        }
+        dots.AddComponent<SplashDots>();
 
         root.AddComponent<Loader>().sceneToLoad = SceneNames.Main;
     }

@@ -173,7 +173,7 @@ public static class GateSceneBuilder
     {
         var panel = UiNodes.Fill(name, gate);
         var backdrop = panel.AddComponent<RawImage>();
-        backdrop.Texture = BackdropArt.Make();
+        backdrop.Texture = BackdropArt.Soft;
         var shadow = UiNodes.Rect("Shadow", panel).At(new Vector2(0.5f, 0.5f), new Vector2(940, height), new Vector2(0, -14)).AddComponent<Image>();
         shadow.Sprite = UiArt.RoundedPanel;
         shadow.Kind = ImageKind.Sliced;

@@ -26,7 +26,7 @@ public static class MainCanvasBuilder
         var behind = UiNodes.Canvas(BackdropCanvasName, new Vector2(1080, 1920), sortOrder: -100, scene.World);
         // It never catches touches: a finger on the toy in front of it must reach the stage.
         var backdrop = UiNodes.Fill(BackdropName, behind).AddComponent<RawImage>();
-        backdrop.Texture = BackdropArt.Make();
+        backdrop.Texture = BackdropArt.Soft;
         backdrop.HitTarget = false;
         // The toy's own background (chosen in the creation) sits there too, over the backdrop.
         CreationPanelsBuilder.LiveBackground(behind);
@@ -36,14 +36,18 @@ public static class MainCanvasBuilder
         var debugBorder = UiNodes.Fill(nameof(VoruruvUI.DebugiPhoneXBorder), canvas);
         UiBuild.Panel(debugBorder, UiArt.AccentDeep with { A = 0.5f }).FillCenter = false;
 
-        MainMenuBuilder.Build(canvas);
-        CreationPanels(canvas);
-        PlayPanels(canvas);
-        CreationPanelsBuilder.ReadyPanel(canvas);
-        QuestPanels(canvas);
-        GamePanels(canvas);
-        Popups(canvas, behind);
-        Overlays(canvas);
+        // The panels follow in stages (later frames of a played start), in this order.
+        scene.Stage(() => MainMenuBuilder.Build(canvas));
+        scene.Stage(() => CreationPanels(canvas));
+        scene.Stage(() =>
+        {
+            PlayPanels(canvas);
+            CreationPanelsBuilder.ReadyPanel(canvas);
+        });
+        scene.Stage(() => QuestPanels(canvas));
+        scene.Stage(() => GamePanels(canvas));
+        Popups(scene, canvas, behind);
+        scene.Stage(() => Overlays(canvas));
         return canvas;
     }
 
@@ -158,32 +162,45 @@ public static class MainCanvasBuilder
         TilesSceneBuilder.Build(c);
     }
 
-    static void Popups(Node c, Node backdropCanvas)
+    static void Popups(SceneBuilder scene, Node c, Node backdropCanvas)
     {
-        var popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
+        Node popups = null!;
         var card = new Vector2(900, 1000);
-        DeletePopup(popups, card);
-        UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
-        SharePanelsBuilder.About(popups);
-        CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
-        SharePanelsBuilder.ShareImage(popups);
-        SharePanelsBuilder.Rate(popups);
-        GamePopupsBuilder.Quit(popups);
-        QuestBuilder.StartPopup(UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card));
-        UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
-        BundleOfferBuilder.Popup(popups, c);
-        GamePopupsBuilder.GameOver(popups);
-        PopupsBuilder.RewardLock(popups);
-        PopupsBuilder.LockedSeries(popups);
-        PopupsBuilder.UnlockElement(popups, c);
-        GiftPanelsBuilder.Create(popups);
-        GiftPanelsBuilder.Receive(popups);
-        RewardBuilder.RewardPanel(popups, backdropCanvas);
-        GiftPanelsBuilder.Tip(popups);
-        // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
-        EventsPanelBuilder.Build(popups, EventsPanelName);
-        // The series popup comes last, so it lies in front of every other popup.
-        PopupsBuilder.SeriesUnlock(popups);
+        scene.Stage(() =>
+        {
+            popups = UiNodes.Fill(nameof(VoruruvUI.Popups), c);
+            DeletePopup(popups, card);
+            UiBuild.Popup(nameof(VoruruvUI.CreateCancelPopup), popups, card);
+            SharePanelsBuilder.About(popups);
+            CreationPanelsBuilder.ApproveProtoChildren(UiBuild.Popup(nameof(VoruruvUI.ApproveProtoPopup), popups, card)).AddComponent<ApproveProtoPopup>();
+            SharePanelsBuilder.ShareImage(popups);
+            SharePanelsBuilder.Rate(popups);
+            GamePopupsBuilder.Quit(popups);
+            QuestBuilder.StartPopup(UiBuild.Popup(nameof(VoruruvUI.QuestStartPopup), popups, card));
+            UiBuild.Popup(nameof(VoruruvUI.StartupPopup), popups, card);
+        });
+        scene.Stage(() =>
+        {
+            BundleOfferBuilder.Popup(popups, c);
+            GamePopupsBuilder.GameOver(popups);
+            PopupsBuilder.RewardLock(popups);
+            PopupsBuilder.LockedSeries(popups);
+            PopupsBuilder.UnlockElement(popups, c);
+        });
+        scene.Stage(() =>
+        {
+            GiftPanelsBuilder.Create(popups);
+            GiftPanelsBuilder.Receive(popups);
+        });
+        scene.Stage(() =>
+        {
+            RewardBuilder.RewardPanel(popups, backdropCanvas);
+            GiftPanelsBuilder.Tip(popups);
+            // The events panel is found as the first of its kind anywhere below the canvas, inactive ones included.
+            EventsPanelBuilder.Build(popups, EventsPanelName);
+            // The series popup comes last, so it lies in front of every other popup.
+            PopupsBuilder.SeriesUnlock(popups);
+        });
     }
 
     /// <summary>The update dialog: a title, the message, the update button and the close button in the corner.</summary>

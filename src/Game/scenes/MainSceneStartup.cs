@@ -37,7 +37,20 @@ public static class MainSceneStartup
 
         StageSceneBuilder.Build(b);
         MemorySceneBuilder.World(b);
-        PetJumpSceneBuilder.Build(b);
+        // The rest in stages, in this order.
+        b.Stage(() => PetJumpSceneBuilder.Build(b));
+        b.Stage(() => RestOfTheFlow(b));
+        b.Stage(() =>
+        {
+            var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
+            // A stage a sound: each is made from its recipe.
+            foreach (var name in SoundLibrary.EffectNames) b.Stage(() => sounds.clips.Add(ManagedAudioClip.FromLibrary(name)));
+        });
+    }
+
+    /// <summary>The tap game, the flow controller with its reward box, and the progression and helper nodes.</summary>
+    static void RestOfTheFlow(SceneBuilder b)
+    {
         TapGameSceneBuilder.Build(b);
         var manager = b.Add("VoruruvManager");
         RewardBuilder.Box(b, manager);
@@ -59,8 +72,5 @@ public static class MainSceneStartup
         b.Add("RatingHelper").AddComponent<RatingHelper>();
         b.Add("NotifHelper").AddComponent<NotifHelper>();
         DebugPanelBuilder.Build(b);
-
-        var sounds = b.Add("AudioManager").AddComponent<AudioManager>();
-        foreach (var name in SoundLibrary.EffectNames) sounds.clips.Add(ManagedAudioClip.FromLibrary(name));
     }
 }

@@ -51,7 +51,12 @@ public partial class FastScroller : Component
 
     protected override void OnCreated()
     {
-        pass = LayoutPass;
+        // The pass of a list whose scene is still being built over several frames waits, as it would in a scene built in one.
+        pass = () =>
+        {
+            if (World.Scenes.Building is { } building && Node.Scene == building) return;
+            LayoutPass();
+        };
         World.AfterLatePhase.Add(pass);
     }
 

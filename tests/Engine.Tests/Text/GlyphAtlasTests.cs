@@ -49,6 +49,26 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void A_glyph_added_to_a_page_the_renderer_holds_changes_only_its_own_box()
+    {
+        var atlas = new GlyphAtlas(256);
+        atlas.GetGlyph(Regular, Regular.GlyphIndex('a'), 20);
+        var page = atlas.Pages[0];
+        int held = page.Version;
+        page.ChangesTaken();
+
+        var added = atlas.GetGlyph(Regular, Regular.GlyphIndex('W'), 30);
+        var r = added.Source;
+        Assert.Equal((r.X, r.Y, r.Width, r.Height), page.ChangedSince(held));
+        // A second glyph in the same frame widens the part to send to cover both.
+        var next = atlas.GetGlyph(Regular, Regular.GlyphIndex('q'), 30).Source;
+        var both = page.ChangedSince(held)!.Value;
+        Assert.Equal(Math.Min(r.X, next.X), both.X);
+        Assert.Equal(Math.Max(r.X + r.Width, next.X + next.Width), both.X + both.Width);
+        Assert.True(both.Width * both.Height < page.Width * page.Height / 4);
+    }
+
+    [Fact]
     public void Blank_glyphs_take_no_room()
     {
         var atlas = new GlyphAtlas(64);

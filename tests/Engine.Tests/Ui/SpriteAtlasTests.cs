@@ -42,6 +42,33 @@ public class SpriteAtlasTests
     }
 
     [Fact]
+    public void A_page_and_its_deferred_pictures_are_painted_when_the_page_is_first_wanted_and_later_pictures_go_in_at_once()
+    {
+        var atlas = new SpriteAtlas("Lazy", 4, cellsAcross: 2);
+        int painted = 0;
+        TextureData Deferred(byte seed) => TextureData.Deferred(4, 4, () =>
+        {
+            painted++;
+            return Picture(4, seed);
+        });
+        var early = atlas.Add(Deferred(10));
+        atlas.Add(Deferred(20));
+        Assert.Equal(0, painted);
+        Assert.False(atlas.Pages[0].IsPainted);
+
+        // Drawing reads the page: both waiting pictures go in.
+        Assert.Equal(Picture(4, 10).GetPixel(3, 3), early.Texture.GetPixel(4, 4));
+        Assert.Equal(2, painted);
+        // A renderer holds the page as it is now.
+        atlas.Pages[0].ChangesTaken();
+        int version = atlas.Pages[0].Version;
+        var late = atlas.Add(Picture(4, 30));
+        Assert.Equal(Picture(4, 30).GetPixel(1, 2), late.Texture.GetPixel((int)late.Area.X + 1, (int)late.Area.Y + 2));
+        // Only the new cell (the third, below the first) goes up again.
+        Assert.Equal((0, 6, 6, 6), atlas.Pages[0].ChangedSince(version));
+    }
+
+    [Fact]
     public void A_row_of_swatches_from_one_atlas_is_one_batch()
     {
         var atlas = new SpriteAtlas("Palette", 8);

@@ -61,6 +61,63 @@ public class FirstScreensTests : IDisposable
         Assert.Equal(VoruruvManager.State.PLAY, VoruruvManager.instance!.GetState());
     }
 
+    /// <summary>The main scene as built: every node in pre-order with its components' kinds.</summary>
+    static List<string> Outline(World world)
+    {
+        var lines = new List<string>();
+        void Walk(Node node, int depth)
+        {
+            lines.Add(new string(' ', depth) + node.Name + " " + string.Join(",", node.Components.Select(c => c.GetType().Name)) + (node.ActiveSelf ? "" : " off"));
+            foreach (var child in node.Children) Walk(child, depth + 1);
+        }
+        foreach (var root in world.Scenes.Find(SceneNames.Main)!.Roots) Walk(root, 0);
+        return lines;
+    }
+
+    [Fact]
+    public void A_start_that_builds_the_main_scene_over_frames_keeps_the_dots_hopping_and_builds_it_as_in_one()
+    {
+        GameSession Start(string name)
+        {
+            Statics.ResetAll();
+            string folder = Path.Combine(data, name);
+            NoGate(folder);
+            PastOnboarding(folder);
+            return GameSession.Start(new DataFolder(folder));
+        }
+        var once = Start("once");
+        once.RunFrames(2);
+        Assert.True(once.Host.World.Scenes.Find(SceneNames.Main)!.IsLoaded);
+        once.RunFrames(1);
+        var outline = Outline(once.Host.World);
+
+        var staged = Start("staged");
+        // A small share of each frame: the scene takes many frames on any machine.
+        staged.Host.World.Scenes.StageBudget = TimeSpan.FromMilliseconds(2);
+        staged.RunFrames(2);
+        var dots = Find(staged.Host.World, BootSceneBuilder.DotsName)!.Children.Select(d => d.GetComponent<RectLayout>()!).ToList();
+        var heights = new HashSet<string>();
+        int frames = 0;
+        while (staged.Host.World.Scenes.Building != null)
+        {
+            staged.RunFrames(1);
+            frames++;
+            heights.Add(string.Join(" ", dots.Select(d => d.AnchoredPosition.Y.ToString("0.0"))));
+            Assert.Equal(1f, Find(staged.Host.World, BootSceneBuilder.SplashName)!.GetComponent<CanvasGroup>()!.Alpha);
+        }
+
+        // The scene takes many frames, in which the dots are seen at many heights.
+        Assert.True(frames >= 10, frames + " frames");
+        Assert.True(heights.Count >= frames / 2, string.Join(" | ", heights));
+        // A frame on, once the virtualised lists have laid out their rows (a scene built over frames has its rectangles
+        // a frame earlier, so its lists may do that in its first frame already).
+        staged.RunFrames(1);
+        Assert.Equal(outline, Outline(staged.Host.World));
+        staged.RunFrames(200);
+        Assert.Null(Find(staged.Host.World, BootSceneBuilder.SplashName));
+        Assert.Equal(VoruruvManager.State.TABS, VoruruvManager.instance!.GetState());
+    }
+
     [Fact]
     public void A_scripted_tap_on_a_tab_toggle_turns_the_page()
     {

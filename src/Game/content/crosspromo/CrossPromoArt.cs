@@ -55,7 +55,10 @@ public static class CrossPromoArt
         });
     }
 
-    public static TextureData Image(SiblingLook look, int variant)
+    /// <summary>A carousel picture, painted when first shown.</summary>
+    public static TextureData Image(SiblingLook look, int variant) => TextureData.Deferred(ImageWidth, ImageHeight, () => PaintImage(look, variant));
+
+    static TextureData PaintImage(SiblingLook look, int variant)
     {
         var tex = new TextureData(ImageWidth, ImageHeight);
         var p = new SoftPainter(tex);
@@ -71,7 +74,10 @@ public static class CrossPromoArt
         return tex;
     }
 
-    public static TextureData Banner(SiblingLook look, int variant)
+    /// <summary>A wide banner, painted when first shown.</summary>
+    public static TextureData Banner(SiblingLook look, int variant) => TextureData.Deferred(BannerWidth, BannerHeight, () => PaintBanner(look, variant));
+
+    static TextureData PaintBanner(SiblingLook look, int variant)
     {
         var tex = new TextureData(BannerWidth, BannerHeight);
         var p = new SoftPainter(tex);
@@ -84,7 +90,10 @@ public static class CrossPromoArt
         return tex;
     }
 
-    public static TextureData Icon(SiblingLook look)
+    /// <summary>The app's icon, painted when first shown.</summary>
+    public static TextureData Icon(SiblingLook look) => TextureData.Deferred(IconSize, IconSize, () => PaintIcon(look));
+
+    static TextureData PaintIcon(SiblingLook look)
     {
         var tex = new TextureData(IconSize, IconSize);
         var p = new SoftPainter(tex);

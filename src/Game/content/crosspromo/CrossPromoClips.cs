@@ -33,7 +33,8 @@ public static class CrossPromoClips
     public static VideoClip Clip(CrossCampaign campaign, string name, int frames)
     {
         var look = SiblingLook.Of(campaign) ?? throw new ArgumentException("No look for " + campaign, nameof(campaign));
-        var still = Backdrop(look);
+        // The still behind the motion is painted when the clip first plays.
+        var still = TextureData.Deferred(Width, Height, () => Backdrop(look));
         return new VideoClip(name, Width, Height, frames, FrameRate, (i, target) =>
         {
             Buffer.BlockCopy(still.Pixels, 0, target.Pixels, 0, still.Pixels.Length);

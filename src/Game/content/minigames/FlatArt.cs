@@ -59,9 +59,9 @@ public sealed class FlatArt
         return tex;
     }
 
-    /// <summary>A sprite of the picture sized <paramref name="worldHeight"/> world units tall, around the pivot.</summary>
+    /// <summary>A sprite of the picture sized <paramref name="worldHeight"/> world units tall, around the pivot; painted when first shown.</summary>
     public Sprite Sprite(string name, float worldHeight, float pivotX = 0.5f, float pivotY = 0.5f) =>
-        new(Paint(name), pixelsPerUnit: height / worldHeight, pivot: new System.Numerics.Vector2(pivotX, pivotY)) { Name = name };
+        new(TextureData.Deferred(width, height, () => Paint(name), name), pixelsPerUnit: height / worldHeight, pivot: new System.Numerics.Vector2(pivotX, pivotY)) { Name = name };
 
     public static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
