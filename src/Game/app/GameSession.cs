@@ -31,15 +31,17 @@ public sealed class GameSession
     /// <summary>A run with the desktop stand-ins, keeping their files in the data folder's <c>platform/</c>.</summary>
     /// <param name="tappedNotification">The notification whose tap started the game (<c>--notification</c>), or none.</param>
     /// <param name="played">
-    /// A person plays (no fixed frames): the ad SDKs answer on the thread pool and the wall clock is the machine's.
+    /// A person plays (no fixed frames): the ad SDKs and the other services answer on threads of their own (not the
+    /// thread pool, which the generated art fills while the game starts) and the wall clock is the machine's.
     /// Otherwise the run is one of fixed frames: ads answer on the frame that asks, and the wall clock starts at the
     /// machine's time and moves with the frames, so every run decides its ads alike.
     /// </param>
     public static GameSession Start(DataFolder data, IInputSource? input = null, string? remoteConfigPath = null,
         Mellowfen.Platform.Clipboard.IClipboard? clipboard = null, int? tappedNotification = null, bool played = false)
     {
-        IWorkerScheduler adWorker = played ? new ThreadPoolWorker(FailureReports.ReportFromWorker) : new InlineWorker();
-        return Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, new ThreadPoolWorker(FailureReports.ReportFromWorker),
+        IWorkerScheduler adWorker = played ? new ServiceThreadWorker("Ad SDK", FailureReports.ReportFromWorker) : new InlineWorker();
+        IWorkerScheduler services = played ? new ServiceThreadWorker("Services", FailureReports.ReportFromWorker) : new ThreadPoolWorker(FailureReports.ReportFromWorker);
+        return Start(data, input, queue => PlatformServices.CreateDesktop(new PlatformPaths(data.Root, remoteConfigPath), queue, services,
             () => Mellowfen.Engine.Scene.World.Current.WallClock.UtcNow, WindowOverlays(), PagesFolder, clipboard, tappedNotification, DevLog.Info,
             adWorker, () => GameUtils.ScreenWidth), steppedClock: !played);
     }

@@ -37,16 +37,7 @@ public static class BootSceneBuilder
         tagline.Color = UiArt.Ink;
 
         // Three dots hop under the tagline while the game gets ready.
-        var dots = UiNodes.Rect(DotsName, root).At(new Vector2(0.5f, 0.385f), new Vector2(240, 80));
-        for (int i = 0; i < 3; i++)
-        {
-            var dot = UiNodes.Rect("Dot" + i, dots).At(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2((i - 1) * 62, 0));
-            var face = dot.AddComponent<Image>();
-            face.Sprite = UiArt.Circle;
-            face.Color = i == 1 ? UiArt.AccentDeep : UiArt.Accent;
-            face.HitTarget = false;
-        }
-        dots.AddComponent<SplashDots>();
+        SplashDots.Add(DotsName, root, new Vector2(0.5f, 0.385f));
 
         root.AddComponent<Loader>().sceneToLoad = SceneNames.Main;
     }

@@ -19,6 +19,7 @@ public static class MainCanvasBuilder
     public const string BackdropName = "Backdrop";
     public const string BackdropCanvasName = "BackdropCanvas";
     public const string EventsPanelName = "EventsPanel";
+    public const string BusyDotsName = "BusyDots";
 
     public static Node Build(SceneBuilder scene)
     {
@@ -269,6 +270,9 @@ public static class MainCanvasBuilder
         // A plain button over the whole overlay: its look stays the image's (no press tint).
         var busyButton = busy.AddComponent<Button>();
         busyButton.PressedColor = Color4.White;
+        // While it shows, dots hop in the middle (a toy being made off the frame looks at work); the see-through
+        // form hides them with the rest of the overlay.
+        SplashDots.Add(BusyDotsName, busy, new Vector2(0.5f, 0.5f));
 
         // The carousel lies over the busy overlay (it is shown before an interstitial is asked for) and under the
         // toast, which must show over it (the no-internet toast after a press on a page).

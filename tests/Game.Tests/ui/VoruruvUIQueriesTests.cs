@@ -93,6 +93,22 @@ public class VoruruvUIQueriesTests
     }
 
     [Fact]
+    public void The_shown_busy_overlays_dots_hop_and_take_no_touch()
+    {
+        var rig = new MainSceneRig();
+        rig.StepUntilMenu();
+        VoruruvUI.BusyPanelShow(true);
+        var dots = VoruruvUI.BusyPanel!.FindDescendant(MainCanvasBuilder.BusyDotsName)!;
+        float[] Heights() => dots.Children.Select(d => d.GetComponent<RectLayout>()!.AnchoredPosition.Y).ToArray();
+        rig.Step(2);
+        var before = Heights();
+        rig.Step(10);
+        Assert.NotEqual(before, Heights());
+        Assert.All(dots.Children, d => Assert.False(d.GetComponent<Image>()!.HitTarget));
+        VoruruvUI.BusyPanelHide();
+    }
+
+    [Fact]
     public void Safe_area_panels_are_refitted_and_canvas_conversions_work()
     {
         ResizeBySafeAreaTop? top = null, offTop = null;

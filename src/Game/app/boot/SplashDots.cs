@@ -3,8 +3,9 @@ using Mellowfen.Engine.Scene;
 using Mellowfen.Engine.Ui;
 
 /// <summary>
-/// The splash's loading dots: three dots under the title that hop one after the other for as long as the splash
-/// shows, so a start that is still at work looks alive, and a frame that stalls shows as dots that stand still.
+/// The loading dots: three dots that hop one after the other for as long as they show (under the splash's title, and
+/// on the busy overlay while a toy is made), so work in progress looks alive, and a frame that stalls shows as dots
+/// that stand still.
 /// </summary>
 public sealed class SplashDots : Component
 {
@@ -21,6 +22,22 @@ public sealed class SplashDots : Component
     const float AirShare = 0.5f;
 
     readonly List<(RectLayout Layout, float X)> dots = new();
+
+    /// <summary>Three hopping dots in a strip of the parent, centred at <paramref name="anchor"/>; they touch nothing.</summary>
+    public static Node Add(string name, Node parent, Vector2 anchor)
+    {
+        var strip = UiNodes.Rect(name, parent).At(anchor, new Vector2(240, 80));
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = UiNodes.Rect("Dot" + i, strip).At(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2((i - 1) * 62, 0));
+            var face = dot.AddComponent<Image>();
+            face.Sprite = UiArt.Circle;
+            face.Color = i == 1 ? UiArt.AccentDeep : UiArt.Accent;
+            face.HitTarget = false;
+        }
+        strip.AddComponent<SplashDots>();
+        return strip;
+    }
     float time;
 
     protected override void OnCreated()
