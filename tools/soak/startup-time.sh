@@ -43,6 +43,9 @@ start_once() {
     if (( $(echo "$now - $launched > 60" | bc) )); then ready=none; break; fi
     sleep 0.02
   done
+  # The start's last steps after "ShowTabs" (the gate's approval, the first saves) land before it is stopped, as a
+  # player's first second would let them: a first run stopped at once came back to the gate and its timeout.
+  [ "$ready" != none ] && sleep 1
   # Only the game this script started is stopped.
   pkill -P "$launcher" 2>/dev/null || true
   local game
