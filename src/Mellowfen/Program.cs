@@ -79,7 +79,7 @@ WidgetShowcase.Requested = options.Demo;
 // off the frame so nothing waits for them; a --frames run makes them on the spot and draws the same frames every time.
 if (options.Frames == null)
 {
-    Action<Action> offTheFrame = work => ThreadPool.QueueUserWorkItem(_ => Mellowfen.Platform.Scheduling.ThreadPoolWorker.RunGuarded(work, FailureReports.ReportFromWorker));
+    Action<Action> offTheFrame = new Mellowfen.Platform.Scheduling.ThreadPoolWorker(FailureReports.ReportFromWorker).Run;
     ProtoCardArt.Worker = offTheFrame;
     ToyContent.Worker = offTheFrame;
     DecodedIcons.Worker = offTheFrame;
