@@ -44,10 +44,10 @@ public sealed class AdSettings
 
     static readonly AdFormatSettings[] Defaults =
     [
-        new() { LoadSeconds = 0.5, Seconds = 3, Revenue = 0.004 },
-        new() { LoadSeconds = 0.8, Seconds = 6, Revenue = 0.012 },
-        new() { LoadSeconds = 0.5, Seconds = 0, Revenue = 0.0005 },
-        new() { LoadSeconds = 0.5, Seconds = 3, Revenue = 0.006 },
+        new() { LoadSeconds = 0.2, Seconds = 3, Revenue = 0.004 },
+        new() { LoadSeconds = 0.3, Seconds = 6, Revenue = 0.012 },
+        new() { LoadSeconds = 0.2, Seconds = 0, Revenue = 0.0005 },
+        new() { LoadSeconds = 0.2, Seconds = 3, Revenue = 0.006 },
     ];
 
     readonly AdFormatSettings[] formats = (AdFormatSettings[])Defaults.Clone();
@@ -55,8 +55,12 @@ public sealed class AdSettings
     /// <summary>That many first starts of an SDK fail.</summary>
     public int StartFailures { get; init; }
 
+    /// <summary>Seconds an SDK start takes by default. With the default loads, a later start (which waits for an
+    /// interstitial and a rewarded video) is ready under half a second after the ads are started.</summary>
+    public const double DefaultStartSeconds = 0.1;
+
     /// <summary>Seconds an SDK start takes.</summary>
-    public double StartSeconds { get; init; } = 0.5;
+    public double StartSeconds { get; init; } = DefaultStartSeconds;
 
     public string Currency { get; init; } = "USD";
 
@@ -83,7 +87,7 @@ public sealed class AdSettings
         var result = new AdSettings
         {
             StartFailures = ads.Int("startFailures", 0, 0, 1000),
-            StartSeconds = ads.Number("startSeconds", 0.5, 0, 60),
+            StartSeconds = ads.Number("startSeconds", DefaultStartSeconds, 0, 60),
             Currency = ads.Text("currency", "USD"),
             BannerRefreshSeconds = ads.Number("bannerRefreshSeconds", 30, 1, 3600),
         };

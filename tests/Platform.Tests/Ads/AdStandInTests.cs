@@ -42,14 +42,14 @@ public sealed class AdStandInTests : IDisposable
     public void Every_field_has_its_default_and_a_wrong_one_keeps_it_and_is_named()
     {
         var good = Make("{}").Ads;
-        Assert.Equal((0, 0.5, "USD", 30.0), (good.StartFailures, good.StartSeconds, good.Currency, good.BannerRefreshSeconds));
-        Assert.Equal([0.5, 0.8, 0.5, 0.5], Enum.GetValues<AdFormat>().Select(f => good[f].LoadSeconds));
+        Assert.Equal((0, 0.1, "USD", 30.0), (good.StartFailures, good.StartSeconds, good.Currency, good.BannerRefreshSeconds));
+        Assert.Equal([0.2, 0.3, 0.2, 0.2], Enum.GetValues<AdFormat>().Select(f => good[f].LoadSeconds));
         Assert.Equal([3.0, 6.0, 0, 3.0], Enum.GetValues<AdFormat>().Select(f => good[f].Seconds));
         Assert.Equal([0.004, 0.012, 0.0005, 0.006], Enum.GetValues<AdFormat>().Select(f => good[f].Revenue));
         Assert.Null(good.Problem);
 
         var bad = Make("""{"ads": {"startSeconds": -1, "currency": 5, "rewarded": {"videoSeconds": "long", "fill": false}, "banner": 3}}""").Ads;
-        Assert.Equal((0.5, "USD", 6.0, false), (bad.StartSeconds, bad.Currency, bad[AdFormat.Rewarded].Seconds, bad[AdFormat.Rewarded].Fill));
+        Assert.Equal((0.1, "USD", 6.0, false), (bad.StartSeconds, bad.Currency, bad[AdFormat.Rewarded].Seconds, bad[AdFormat.Rewarded].Fill));
         Assert.Contains("\"ads\".\"startSeconds\" must be", bad.Problem);
         Assert.Contains("\"ads\".\"currency\" must be", bad.Problem);
         Assert.Contains("\"ads\".\"rewarded\".\"videoSeconds\" must be", bad.Problem);

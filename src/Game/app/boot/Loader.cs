@@ -65,6 +65,9 @@ public sealed class Loader : Component
     {
         state = newState;
         timer = 0;
+        // Once the splash starts going the game beneath is ready: the fading splash lets the player's taps
+        // through to the first screen instead of swallowing them.
+        if (newState == State.FADE_OUT && FadeGroup != null) FadeGroup.BlocksInput = false;
     }
 
     protected override void OnUpdate()
