@@ -172,7 +172,8 @@ public sealed class AdStartupTests : IDisposable
     {
         var run = LaterRunWithAds("{}");
         double readyAt = run.RunUntilReady();
-        Assert.InRange(readyAt, 1, 2);
+        // The stand-in SDK starts in 0.1 s and the rewarded video, the slower of the two, loads in 0.3 s.
+        Assert.InRange(readyAt, 0.4, 0.7);
         Assert.DoesNotContain("InitTimeout", run.EventNames());
         var loaded = run.Events("engine").Where(e => e.Name == "AdLoaded").Select(e => (Text(e.Params, "type"), Text(e.Params, "network"))).ToList();
         Assert.Contains(("Interstitial", "IronSource"), loaded);

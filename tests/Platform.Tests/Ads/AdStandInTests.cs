@@ -69,9 +69,9 @@ public sealed class AdStandInTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             s.Mediation.Init("key", null, "rewarded");
-            Run(s.Queue, 0.4);
+            Run(s.Queue, 0.05);
             Assert.Equal(i, got.Count);
-            Run(s.Queue, 0.2);
+            Run(s.Queue, 0.1);
         }
         Assert.Equal(answers, got);
     }
@@ -91,7 +91,7 @@ public sealed class AdStandInTests : IDisposable
         ad.Loaded += () => loaded = true;
         ad.LoadFailed += e => failed = e;
         ad.Load();
-        Run(s.Queue, 0.45);
+        Run(s.Queue, 0.15);
         Assert.False(loaded || failed != null);
         Run(s.Queue, 0.1);
         Assert.Equal((error == null, error), (loaded, failed));
@@ -147,7 +147,7 @@ public sealed class AdStandInTests : IDisposable
         s.Mediation.RewardedRewarded += () => events.Add("rewarded");
         s.Mediation.RewardedClosed += () => events.Add("closed");
         s.Mediation.Init("key", null, "rewarded");
-        Run(s.Queue, 0.5 + 0.75);
+        Run(s.Queue, 0.1 + 0.25);
         Assert.False(s.Mediation.IsRewardedVideoAvailable());
         Run(s.Queue, 0.1);
         Assert.True(s.Mediation.IsRewardedVideoAvailable());
