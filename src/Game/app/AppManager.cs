@@ -166,9 +166,13 @@ public partial class AppManager : AppLifecycleComponent
         double timeout = isFirstRun ? FIRST_RUN_TIMEOUT : LATER_RUN_TIMEOUT;
         bool TimedOut() => AppServices.GameTime - start > timeout;
         bool isAdReady = false, isOpenAdReady = false, appOpenInitDisplayed = false;
+        // A player who has not passed the gate gets no ads before it completes, after start-up: none can load
+        // while this routine waits, so it does not wait for them (that only held the splash up for the timeout).
+        bool adsStarted = false;
 
         if (Guarded("GateCheck", GateManager.IsApprovedByUser))
         {
+            adsStarted = true;
             // A consent platform that never answers must not keep the splash up: the wait ends with the timeout.
             var gate = GateManager.Instance;
             if (gate != null)
@@ -199,7 +203,7 @@ public partial class AppManager : AppLifecycleComponent
                 }
                 if (!isAdReady)
                 {
-                    isAdReady = isFirstRun
+                    isAdReady = isFirstRun || !adsStarted
                         || AppServices.Platform.Network.Reachability == NetworkReachability.Offline
                         || (ads != null && ads.IsStandardAdLoaded(AdType.Interstitial) && ads.IsStandardAdLoaded(AdType.Rewarded));
                 }

@@ -1,3 +1,4 @@
+using Kestrune.SDK.Components.Common;
 using Kestrune.SDK;
 
 namespace Mellowfen.Game.Tests.App;
@@ -65,7 +66,8 @@ public sealed class StartupTests : IDisposable
         var timeoutEvent = Assert.Single(run.Events("engine"), e => e.Name == "InitTimeout").Params;
         Assert.True(timeoutEvent.GetProperty("firebase").GetBoolean());
         Assert.False(timeoutEvent.GetProperty("firebaseremoteconfig").GetBoolean());
-        Assert.True(timeoutEvent.GetProperty("adready").GetBoolean() == firstRun);
+        // Neither run has ads to wait for: a first run never waits, and this player has not passed the gate.
+        Assert.True(timeoutEvent.GetProperty("adready").GetBoolean());
         Assert.Equal("AppInit", run.EventNames().TakeWhile(n => n != "GatePanelShow").Last());
 
         // The late configuration still arrives, and a late first configuration places nobody in a test.
@@ -83,6 +85,24 @@ public sealed class StartupTests : IDisposable
         double readyAt = run.RunUntilReady();
         Assert.InRange(readyAt, 0.3, 0.5);
         Assert.DoesNotContain("InitTimeout", run.EventNames());
+    }
+
+    [Fact]
+    public void A_later_run_of_a_player_who_never_passed_the_gate_does_not_wait_for_ads_it_cannot_have()
+    {
+        var first = new StartupRun(dir.Path);
+        first.RunUntilReady();
+        first.Session.Quit();
+        Assert.False(GateManager.IsApprovedByUser());
+
+        var run = new StartupRun(dir.Path);
+        double readyAt = run.RunUntilReady();
+        Assert.False(AppManager.Instance!.isFirstRun);
+        Assert.InRange(readyAt, 0.2, 1);
+        Assert.DoesNotContain("InitTimeout", run.EventNames());
+        // The gate is what comes next, and the ads start once it completes.
+        run.Step(5);
+        Assert.Contains("GatePanelShow", run.EventNames());
     }
 
     [Fact]
