@@ -12,4 +12,5 @@ if [ "$(id -u)" -ne 0 ]; then
 fi
 "${as_root[@]}" apt-get update
 DEBIAN_FRONTEND=noninteractive "${as_root[@]}" apt-get install -y "${packages[@]}"
-dotnet restore Mellowfen.slnx
+# Restored as the Release build and the tests use it (with the packages that precompile the game).
+dotnet restore Mellowfen.slnx -p:Configuration=Release
