@@ -9,12 +9,21 @@
 # popup's first working tap sends "ShowTabs" and the figure is the moment the popup is up and tappable (the splash
 # over it has faded; a tap lands at most 3 frames, 50 ms, after that). later_ready_s is the same start's
 # "AppInit", the moment the game is ready and the splash starts fading over the popup.
-# Needs a display (runs under xvfb-run when there is none).
+# Needs a display: when there is none, the script starts one Xvfb server for all its runs, so (as on a player's
+# desktop) the display is up before the game starts and no figure holds a display server's start.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dll=${1:-src/Mellowfen/bin/Release/net10.0/Mellowfen.dll}
 rounds=${2:-3}
 export LIBGL_ALWAYS_SOFTWARE=1 LP_NUM_THREADS=${LP_NUM_THREADS:-2}
+if [ -z "${DISPLAY:-}" ]; then
+  for ((n = 90; n < 200; n++)); do [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] || break; done
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb=$!
+  trap 'kill $xvfb 2>/dev/null || true' EXIT
+  for ((i = 0; i < 100; i++)); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
+  export DISPLAY=":$n"
+fi
 taps=$(mktemp)
 for ((f = 3; f < 3600; f += 3)); do echo "at $f tap 270 605" >> "$taps"; done
 ready_at=""
@@ -29,8 +38,7 @@ start_once() {
   local run=(dotnet "$dll" --data "$data")
   [ -n "$script" ] && run+=(--script "$script")
   local launched=$(date +%s.%N)
-  if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" >/dev/null 2>&1 &
-  else "${run[@]}" >/dev/null 2>&1 & fi
+  "${run[@]}" >/dev/null 2>&1 &
   local launcher=$!
   local ready="" now fresh
   ready_at=""
