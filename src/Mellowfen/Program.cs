@@ -85,6 +85,7 @@ if (options.Frames == null)
     DecodedIcons.Worker = offTheFrame;
     BackgroundArt.Worker = offTheFrame;
     SoundLibrary.Worker = offTheFrame;
+    PaletteArt.Worker = offTheFrame;
 }
 var renderer = new RaylibRenderer();
 measured = renderer;

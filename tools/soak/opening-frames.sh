@@ -7,6 +7,7 @@
 # warm). The runs save pictures of frames around the opening in their data folders' shots/ (opening-NN is the
 # frame NN - 1 after the tap) and say whether consecutive ones differ. Usage:
 #   tools/soak/opening-frames.sh [ROUNDS]
+# With SHOTS=0 no pictures are saved, so no frame holds a picture's saving and the longest frame is the game's own.
 # Needs a built game (dotnet build -c Release) and a display (runs under xvfb-run when there is none).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -18,6 +19,7 @@ remote=$work/remote.json
 echo '{"ShowGatePanelSetting": 0, "AdmobUMPEnabled": true, "AdBannerShowPlay": false}' > "$remote"
 # Saving a picture makes its frame some 20 ms longer: the longest frame is also given without the frames that save one.
 offsets=(-1 0 1 2 3 4 5 6 10 20 40 60)
+[ "${SHOTS:-1}" = 0 ] && offsets=()
 
 # A script: PREFIX's lines, a tap on the Strawberry card at frame TAP and the pictures around it, then SUFFIX's lines.
 write_script() {
@@ -68,6 +70,7 @@ longest() {
 
 # How many pairs of consecutive opening pictures are alike to the byte (a frozen screen gives such pairs).
 alike() {
+  [ ${#offsets[@]} -eq 0 ] && return
   local shots=$1/shots same=0 prev=""
   for f in "${offsets[@]}"; do
     local png=$shots/opening-$(printf %02d $((f + 1))).png

@@ -64,6 +64,24 @@ public sealed class SpriteAtlas
         return new Sprite(page, new Rect(slot % across * Pitch + 1, slot / across * Pitch + 1, cell, cell)) { Name = spriteName };
     }
 
+    /// <summary>
+    /// Hands the pictures still waiting for their pages to <paramref name="worker"/> to be painted there, so a page's
+    /// first showing only copies them in. Each picture paints under its own lock: one that the frame wants while the
+    /// worker is on it is still painted once, and the page itself stays the frame's to paint.
+    /// </summary>
+    public void PaintWaitingPictures(Action<Action> worker)
+    {
+        var pictures = new List<TextureData>();
+        foreach (var page in waiting)
+            foreach (var (picture, _) in page)
+                if (!picture.IsPainted) pictures.Add(picture);
+        if (pictures.Count == 0) return;
+        worker(() =>
+        {
+            foreach (var picture in pictures) _ = picture.Pixels;
+        });
+    }
+
     TextureData PaintPage(int index)
     {
         var made = new TextureData(PageSide, PageSide);
@@ -80,11 +98,10 @@ public sealed class SpriteAtlas
         for (int y = -1; y <= cell; y++)
         {
             int sy = Math.Clamp(y, 0, cell - 1);
-            for (int x = -1; x <= cell; x++)
-            {
-                int sx = Math.Clamp(x, 0, cell - 1);
-                Array.Copy(from, 4 * (sy * cell + sx), page, 4 * ((y0 + 1 + y) * PageSide + x0 + 1 + x), 4);
-            }
+            int row = 4 * ((y0 + 1 + y) * PageSide + x0 + 1);
+            Array.Copy(from, 4 * sy * cell, page, row, 4 * cell);
+            Array.Copy(from, 4 * sy * cell, page, row - 4, 4);
+            Array.Copy(from, 4 * (sy * cell + cell - 1), page, row + 4 * cell, 4);
         }
     }
 }

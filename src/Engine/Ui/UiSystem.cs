@@ -196,12 +196,15 @@ public static class UiSystem
     static bool HidesTheWindow(DrawItem item)
     {
         var g = item.Graphic;
-        if (g.Node.IsDestroyed || !g.Node.ActiveInHierarchy || !g.PaintsOpaque(item.Alpha)) return false;
+        if (g.Node.IsDestroyed || !g.Node.ActiveInHierarchy) return false;
         var m = g.Layout.ToScreen;
         // Turned or sheared, its box is no longer the rectangle it paints.
         if (m.M12 != 0 || m.M21 != 0) return false;
         var window = new Rect(0, 0, ScreenWidth, ScreenHeight);
-        return Covers(ScreenBox(g.Layout, default), window) && (item.Clip is not { } clip || Covers(clip, window));
+        // The size first: whether a picture is opaque is read from its pixels, which a picture still to be made
+        // would have to be painted for, and most graphics are far smaller than the window.
+        return Covers(ScreenBox(g.Layout, default), window) && (item.Clip is not { } clip || Covers(clip, window))
+            && g.PaintsOpaque(item.Alpha);
     }
 
     // Every pixel's centre inside: a box that misses an edge by rounding still covers the window.

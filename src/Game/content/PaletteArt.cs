@@ -22,7 +22,21 @@ public static class PaletteArt
     {
         cache.Clear();
         atlas = new SpriteAtlas("PaletteArt", Size);
+        Worker = null;
     });
+
+    /// <summary>
+    /// Where the palettes' pictures are painted ahead of their first showing (the window's run), so opening a
+    /// creation does not paint them in its frame; when not set (tests and <c>--frames</c> runs) they are painted
+    /// when first shown.
+    /// </summary>
+    public static Action<Action>? Worker { get; set; }
+
+    /// <summary>Paints the pictures made so far ahead, off the frame, when there is a <see cref="Worker"/>.</summary>
+    public static void PaintAhead()
+    {
+        if (Worker is { } worker) atlas.PaintWaitingPictures(worker);
+    }
 
     /// <summary>The body of a swatch: a disc shaded from a bright upper left to a deeper lower rim, white so the tint is the colour.</summary>
     public static Sprite Swatch => Get("Swatch", () => Draw("Swatch", SwatchShade));

@@ -31,6 +31,8 @@ public partial class VoruruvManager
         DevLog.Info("Bundle Offer Status: " + status);
         if (VoruruvUI.OfferStrip?.Refresh(status) == true && VoruruvUI.ProtoSelection != null) VoruruvUI.ProtoSelection.needsUpdate = true;
         AppManager.AnalyticsEvent("ShowTabs");
+        // With the menu up, the creation's palette pictures are painted off the frame before a creation opens.
+        PaletteArt.PaintAhead();
         if (UnlockLevelsByPainting && VoruruvCreateData.Instance?.CheckLevelPromotion("ProtoSelection", true) == true)
         {
             GameUtils.DelayedActionInvoke(this, () => VoruruvUI.SeriesUnlockPopup?.Show(SeriesUnlockPopup.Source.Create, 0f), 0.5f);

@@ -65,6 +65,18 @@ public class OpaqueCoverTests
     }
 
     [Fact]
+    public void Looking_for_a_cover_does_not_paint_a_small_picture_still_to_be_made()
+    {
+        var deferred = TextureData.Deferred(4, 4, () => Solid(255));
+        var ui = new UiFixture(canvas =>
+            UiNodes.Rect("Icon", canvas).At(new Vector2(0.5f, 0.5f), new Vector2(100, 100)).AddComponent<Image>().Sprite = new Sprite(deferred));
+        ui.Layout();
+        UiSystem.Draw(new DrawList2D());
+        // Its pixels are the renderer's to want, when it uploads them, not the cover check's.
+        Assert.False(deferred.IsPainted);
+    }
+
+    [Fact]
     public void A_texture_made_see_through_after_a_check_is_found_so()
     {
         var t = Solid(255);

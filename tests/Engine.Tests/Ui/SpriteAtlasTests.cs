@@ -69,6 +69,38 @@ public class SpriteAtlasTests
     }
 
     [Fact]
+    public void Waiting_pictures_painted_ahead_on_a_worker_are_not_painted_again_with_their_page()
+    {
+        var atlas = new SpriteAtlas("Ahead", 4, cellsAcross: 1);
+        int painted = 0;
+        TextureData Deferred(byte seed) => TextureData.Deferred(4, 4, () =>
+        {
+            Interlocked.Increment(ref painted);
+            return Picture(4, seed);
+        });
+        var first = atlas.Add(Deferred(10));
+        atlas.Add(Deferred(20));
+        var third = atlas.Add(Deferred(30));
+        Action? handed = null;
+        atlas.PaintWaitingPictures(work => handed = work);
+        Assert.Equal(0, painted);
+
+        // The worker runs on a thread of its own while the frame wants the first page.
+        var worker = new Thread(() => handed!());
+        worker.Start();
+        Assert.Equal(Picture(4, 10).GetPixel(2, 1), first.Texture.GetPixel((int)first.Area.X + 2, (int)first.Area.Y + 1));
+        worker.Join();
+        Assert.Equal(3, painted);
+        Assert.False(atlas.Pages[1].IsPainted);
+        Assert.Equal(Picture(4, 30).GetPixel(3, 0), third.Texture.GetPixel((int)third.Area.X + 3, (int)third.Area.Y));
+        Assert.Equal(3, painted);
+        // Nothing is left waiting: a second call hands the worker nothing.
+        handed = null;
+        atlas.PaintWaitingPictures(work => handed = work);
+        Assert.Null(handed);
+    }
+
+    [Fact]
     public void A_row_of_swatches_from_one_atlas_is_one_batch()
     {
         var atlas = new SpriteAtlas("Palette", 8);
