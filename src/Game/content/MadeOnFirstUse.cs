@@ -7,8 +7,6 @@ public sealed class MadeOnFirstUse<T>(Func<IReadOnlyList<T>> make) : IReadOnlyLi
 
     IReadOnlyList<T> Items => items ??= make();
 
-    public bool IsMade => items != null;
-
     public T this[int index] => Items[index];
 
     public int Count => Items.Count;
