@@ -16,7 +16,8 @@ public sealed unsafe class Font
     readonly stbtt_fontinfo _info = new();
     readonly float _unitScale;
     readonly int _ascent, _descent, _lineGap;
-    readonly Dictionary<int, int> _glyphOfCodepoint = [];
+    // A face is shared by whoever lays out text, on any thread; its lookups are read-only, this cache is not.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<int, int> _glyphOfCodepoint = new();
 
     Font(byte[] ttf)
     {
